@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Threshold.Engine;
+
+/// <summary>
+/// Deep-copies an object tree the way content is meant to be copied: names, active flags, transforms
+/// and the content fields of every component. References to objects inside the copied tree are pointed
+/// at their copies; references outside it (managers, assets) are kept. Runtime state — fields the
+/// content never sets, such as event lists made when a component is created — is not copied, so each
+/// clone starts with its own.
+/// </summary>
+public static class ObjectCloner
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>The fields content sets on <paramref name="type"/> (public, or marked <see cref="SerializeFieldAttribute"/>).</summary>
+    public static FieldInfo[] ContentFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsDefined(typeof(RuntimeStateAttribute)))
+                {
+                    continue;
+                }
+                bool visible = f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute));
+                if (visible && IsContentType(f.FieldType))
+                {
+                    list.Add(f);
+                }
+            }
+        }
+        return list.ToArray();
+    });
+
+    /// <summary>Types a content field may have: values, engine objects, assets, lists of those, [Serializable] records.</summary>
+    public static bool IsContentType(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal))
+        {
+            return true;
+        }
+        if (t == typeof(Vec2) || t == typeof(Vec3) || t == typeof(Color) || t == typeof(Quaternion) || t == typeof(Rect))
+        {
+            return true;
+        }
+        if (typeof(EngineObject).IsAssignableFrom(t) || typeof(IAsset).IsAssignableFrom(t))
+        {
+            return true;
+        }
+        if (t.IsArray)
+        {
+            return t.GetArrayRank() == 1 && IsContentType(t.GetElementType()!);
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return IsContentType(t.GetGenericArguments()[0]);
+        }
+        if (Nullable.GetUnderlyingType(t) is { } inner)
+        {
+            return IsContentType(inner);
+        }
+        return t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t);
+    }
+
+    public static GameObject CloneTree(Runtime runtime, GameObject original)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var clone = CopyStructure(runtime, original, null, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component src && to is Component dst && src is not Transform)
+            {
+                CopyFields(src, dst, map);
+            }
+        }
+        return clone;
+    }
+
+    private static GameObject CopyStructure(Runtime runtime, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
+    {
+        var dst = GameObject.CreateTemplate(runtime, src.name);
+        dst.SetActiveSelfRaw(src.activeSelf);
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        dst.transform.CopyLocalFrom(src.transform);
+        if (parent is not null)
+        {
+            dst.transform.AttachTemplateChild(parent);
+        }
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.IsDestroyed)
+            {
+                continue;
+            }
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            if (c is Behaviour sb && copy is Behaviour db)
+            {
+                db.SetEnabledSilently(sb.enabled);
+            }
+            dst.AddComponent(copy);
+            map[c] = copy;
+        }
+        foreach (var child in src.transform.children)
+        {
+            if (!child.gameObject.IsDestroyed)
+            {
+                CopyStructure(runtime, child.gameObject, dst.transform, map);
+            }
+        }
+        return dst;
+    }
+
+    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in ContentFields(src.GetType()))
+        {
+            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+        }
+        if (dst is ICloneCallback cb)
+        {
+            cb.OnCloned(src);
+        }
+    }
+
+    private static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case string or IAsset:
+                return value;
+            case Array array:
+            {
+                var elementType = array.GetType().GetElementType()!;
+                var copy = Array.CreateInstance(elementType, array.Length);
+                for (int i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(CopyValue(array.GetValue(i), elementType, map), i);
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var elementType = value.GetType().GetGenericArguments()[0];
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    copy.Add(CopyValue(item, elementType, map));
+                }
+                return copy;
+            }
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || type == typeof(Vec2) || type == typeof(Vec3) || type == typeof(Color) || type == typeof(Quaternion) || type == typeof(Rect) || type == typeof(decimal))
+        {
+            return value;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false))
+        {
+            object copy = type.IsValueType ? value : Activator.CreateInstance(type, nonPublic: true)!;
+            if (type.IsValueType)
+            {
+                copy = RuntimeHelpersCopy(value);
+            }
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && !type.IsValueType)
+                {
+                    continue;
+                }
+                f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map));
+            }
+            return copy;
+        }
+        return value;
+    }
+
+    private static object RuntimeHelpersCopy(object boxedStruct) =>
+        System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(boxedStruct)!;
+
+    internal static void MarkLive(GameObject go)
+    {
+        go.isTemplate = false;
+        foreach (var child in go.transform.children)
+        {
+            MarkLive(child.gameObject);
+        }
+    }
+}
+
+/// <summary>Assets (sprites, clips, fonts, prefabs): shared by reference, never copied with a clone.</summary>
+public interface IAsset
+{
+    string assetPath { get; }
+}
+
+/// <summary>A component that needs to fix up its copy after cloning (for example a cached lookup).</summary>
+public interface ICloneCallback
+{
+    void OnCloned(Component original);
+}
