@@ -1,9 +1,10 @@
 namespace Threshold.Engine;
 
-/// <summary>Routes pointer events to scene objects (placeholder until pointer routing lands).</summary>
+/// <summary>Routes pointer events to scene objects (routing itself lands with the pointer work).</summary>
 public sealed class EventSystem
 {
     private readonly Runtime _runtime;
+    private readonly List<IPointerTarget> _targets = new();
 
     internal EventSystem(Runtime runtime)
     {
@@ -11,6 +12,19 @@ public sealed class EventSystem
     }
 
     internal Runtime runtime => _runtime;
+
+    /// <summary>Pointer targets (colliders, UI raycast targets) register while they are live.</summary>
+    public void RegisterTarget(IPointerTarget target)
+    {
+        if (!_targets.Contains(target))
+        {
+            _targets.Add(target);
+        }
+    }
+
+    public void UnregisterTarget(IPointerTarget target) => _targets.Remove(target);
+
+    public IReadOnlyList<IPointerTarget> targets => _targets;
 
     internal void Process()
     {

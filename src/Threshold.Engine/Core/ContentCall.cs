@@ -1,0 +1,101 @@
+using System.Reflection;
+
+namespace Threshold.Engine;
+
+/// <summary>
+/// A call written in content: a method of a component on a target object, with at most one argument.
+/// The content loader resolves target and method when the file loads; buttons, animation events and
+/// bindings invoke it.
+/// </summary>
+[Serializable]
+public sealed class ContentCall
+{
+    /// <summary>The component the method is called on.</summary>
+    public Component? target;
+
+    /// <summary>"Component.Method" as written in content.</summary>
+    public string call = string.Empty;
+
+    /// <summary>The argument, already converted to the method's parameter type, or null for none.</summary>
+    public object? arg;
+
+    [NonSerialized]
+    private MethodInfo? _method;
+
+    public ContentCall()
+    {
+    }
+
+    public ContentCall(Component target, string methodName, object? arg = null)
+    {
+        this.target = target;
+        call = $"{target.GetType().Name}.{methodName}";
+        this.arg = arg;
+    }
+
+    /// <summary>Finds the method named by <see cref="call"/> on the target's type; null when none fits.</summary>
+    public static MethodInfo? FindMethod(Type componentType, string methodName, Type? argType)
+    {
+        foreach (var m in componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != methodName)
+            {
+                continue;
+            }
+            var ps = m.GetParameters();
+            if (argType is null && ps.Length == 0)
+            {
+                return m;
+            }
+            if (argType is not null && ps.Length == 1)
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs the call; a destroyed or missing target is skipped quietly.</summary>
+    public void Invoke()
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+        if (_method is null || _method.DeclaringType is null || !_method.DeclaringType.IsInstanceOfType(target))
+        {
+            int dot = call.LastIndexOf('.');
+            string methodName = dot >= 0 ? call[(dot + 1)..] : call;
+            _method = FindMethod(target.GetType(), methodName, arg?.GetType());
+            if (_method is null)
+            {
+                target.runtime.Log.Error($"No method '{call}' on {target.GetType().Name} for a content call.");
+                return;
+            }
+        }
+        var ps = _method.GetParameters();
+        object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { ConvertArg(arg, ps[0].ParameterType) };
+        try
+        {
+            _method.Invoke(target, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            target.runtime.Log.Error($"Content call '{call}' threw: {e.InnerException}");
+            target.runtime.OnBehaviourException(e.InnerException);
+        }
+    }
+
+    private static object? ConvertArg(object? value, Type type)
+    {
+        if (value is null || type.IsInstanceOfType(value))
+        {
+            return value;
+        }
+        if (type.IsEnum && value is string s)
+        {
+            return Enum.Parse(type, s);
+        }
+        return Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
