@@ -12,6 +12,9 @@ public sealed class RuntimeOptions
     public bool strict { get; init; }
 
     public ScreenSize screen { get; init; } = ScreenSize.Design;
+
+    /// <summary>Where resources are read from; an empty in-memory tree when not given.</summary>
+    public Content.IContentFiles? content { get; init; }
 }
 
 /// <summary>The points of the frame where subsystems that are not behaviours run.</summary>
@@ -48,6 +51,7 @@ public sealed class Runtime
         Log = options.log ?? new MemoryLog();
         strict = options.strict;
         Screen = options.screen;
+        ContentFiles = options.content ?? new Content.MemoryContentFiles();
         Time = new TimeState();
         Random = new RandomSource(options.seed);
         Input = new InputState();
@@ -63,6 +67,9 @@ public sealed class Runtime
     }
 
     public ILog Log { get; }
+
+    /// <summary>The content tree resources are loaded from.</summary>
+    public Content.IContentFiles ContentFiles { get; }
     public bool strict { get; }
     public ScreenSize Screen { get; }
     public TimeState Time { get; }
