@@ -22,23 +22,25 @@ public sealed class FileKeyValueStore : KeyValueStore
     private readonly ILog _log;
 
     public FileKeyValueStore(string directory, ILog? log = null, string fileName = DefaultFileName)
-        : this(Prepare(directory, fileName, log ?? new MemoryLog(), out var loaded, out bool fromBackup), log ?? new MemoryLog(), fileName, loaded, fromBackup)
+        : this(Load(directory, fileName, log ?? new MemoryLog()))
     {
     }
 
-    private FileKeyValueStore(string directory, ILog log, string fileName, Dictionary<string, StoredValue> loaded, bool fromBackup)
-        : base(loaded)
+    private FileKeyValueStore(Loaded loaded)
+        : base(loaded.values)
     {
-        this.directory = directory;
-        _log = log;
-        path = Path.Combine(directory, fileName);
+        directory = loaded.directory;
+        _log = loaded.log;
+        path = Path.Combine(directory, loaded.fileName);
         backupPath = path + ".bak";
-        if (fromBackup)
+        if (loaded.fromBackup)
         {
             // Write the recovered state back as the main file soon, so a second copy exists again.
             MarkUnsaved();
         }
     }
+
+    private sealed record Loaded(string directory, string fileName, ILog log, Dictionary<string, StoredValue> values, bool fromBackup);
 
     public string directory { get; }
 
@@ -95,12 +97,11 @@ public sealed class FileKeyValueStore : KeyValueStore
         }
     }
 
-    private static string Prepare(string directory, string fileName, ILog log, out Dictionary<string, StoredValue> loaded, out bool fromBackup)
+    private static Loaded Load(string directory, string fileName, ILog log)
     {
         string full = Path.GetFullPath(directory);
         string path = Path.Combine(full, fileName);
         string backup = path + ".bak";
-        fromBackup = false;
         try
         {
             Directory.CreateDirectory(full);
@@ -120,8 +121,7 @@ public sealed class FileKeyValueStore : KeyValueStore
             var main = TryLoad(path, out string? problem);
             if (main is not null)
             {
-                loaded = main;
-                return full;
+                return new Loaded(full, fileName, log, main, fromBackup: false);
             }
             string aside = MoveAside(path);
             log.Warning($"The progress file '{path}' is damaged ({problem}); it was kept as '{aside}' and the backup is read instead.");
@@ -135,9 +135,7 @@ public sealed class FileKeyValueStore : KeyValueStore
                 {
                     log.Warning($"The progress file '{path}' is missing; the backup '{backup}' is read instead.");
                 }
-                loaded = previous;
-                fromBackup = true;
-                return full;
+                return new Loaded(full, fileName, log, previous, fromBackup: true);
             }
             string aside = MoveAside(backup);
             log.Warning($"The progress backup '{backup}' is damaged too ({problem}); it was kept as '{aside}'. The progress starts empty.");
@@ -146,8 +144,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         {
             log.Warning($"There is no backup of the progress beside '{path}'. The progress starts empty.");
         }
-        loaded = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        return full;
+        return new Loaded(full, fileName, log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), fromBackup: false);
     }
 
     private static Dictionary<string, StoredValue>? TryLoad(string file, out string? problem)
