@@ -1,0 +1,50 @@
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Threshold.Engine;
+
+/// <summary>A content file that is not what it must be; the message names the file and the line.</summary>
+public sealed class ContentFormatException : Exception
+{
+    public ContentFormatException(string file, long line, string problem, Exception? inner = null)
+        : base($"{file}:{line}: {problem}", inner)
+    {
+        this.file = file;
+        this.line = line;
+    }
+
+    public string file { get; }
+    public long line { get; }
+}
+
+/// <summary>Small helpers for the YAML maps of texts and settings.</summary>
+internal static class YamlText
+{
+    /// <summary>The root mapping of a one-document YAML file; an empty file is an empty map.</summary>
+    public static YamlMappingNode LoadMap(string text, string file)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException e)
+        {
+            throw new ContentFormatException(file, e.Start.Line, e.Message, e);
+        }
+        if (stream.Documents.Count == 0)
+        {
+            return new YamlMappingNode();
+        }
+        if (stream.Documents.Count > 1)
+        {
+            throw new ContentFormatException(file, stream.Documents[1].RootNode.Start.Line, "only one document is allowed");
+        }
+        return stream.Documents[0].RootNode as YamlMappingNode
+            ?? throw new ContentFormatException(file, stream.Documents[0].RootNode.Start.Line, "the file must be a map of keys");
+    }
+
+    /// <summary>A plain ~, null or empty scalar: YAML's empty value.</summary>
+    public static bool IsNull(YamlScalarNode scalar) =>
+        scalar.Style == YamlDotNet.Core.ScalarStyle.Plain && (scalar.Value is null or "" or "~" or "null" or "Null" or "NULL");
+}

@@ -1,0 +1,98 @@
+using Threshold.Engine.Content;
+using Threshold.Engine.Tests.Store;
+
+namespace Threshold.Engine.Tests.Settings;
+
+public sealed class SettingsTests
+{
+    private const string Game = """
+        applicationId: com.threshold.game
+        ads:
+          enabled: true
+          appKey: ""
+          disabledNetworks: [one, two]
+        network:
+          requestTimeoutSeconds: 10
+          delay: 0.5
+        hosts:
+          allowed: []
+        empty:
+        """;
+
+    [Theory]
+    [InlineData("applicationId", "com.threshold.game")]
+    [InlineData("ads.appKey", "")]
+    [InlineData("ads.missing", "default")]
+    [InlineData("empty", "default")]
+    [InlineData("ads", "default")] // a map is not a text
+    [InlineData("applicationId.more", "default")]
+    public void Texts_are_found_by_dotted_keys(string key, string expected)
+    {
+        var settings = Engine.Settings.Parse(Game);
+        Assert.Equal(expected, settings.GetString(key, "default"));
+    }
+
+    [Fact]
+    public void Typed_getters_read_their_kind_and_fall_back_on_the_wrong_kind_with_one_warning()
+    {
+        var log = new MemoryLog();
+        var settings = Engine.Settings.Parse(Game, log);
+
+        Assert.True(settings.GetBool("ads.enabled"));
+        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds"));
+        Assert.Equal(0.5f, settings.GetFloat("network.delay"));
+        Assert.Equal(new[] { "one", "two" }, settings.GetStringList("ads.disabledNetworks"));
+        Assert.Empty(settings.GetStringList("hosts.allowed", new[] { "x" }));
+
+        Assert.Equal(7, settings.GetInt("network.delay", 7));
+        Assert.Equal(7, settings.GetInt("network.delay", 7));
+        Assert.True(settings.GetBool("applicationId", true));
+        Assert.Equal(new[] { "d" }, settings.GetStringList("applicationId", new[] { "d" }));
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void The_user_file_merges_maps_and_replaces_values_and_lists()
+    {
+        using var dir = new TempDirectory();
+        string user = dir.File("settings.yaml");
+        File.WriteAllText(user, "ads:\n  enabled: false\n  disabledNetworks: [three]\nhosts:\n  allowed: [example.org]\nextra: 1\n");
+        var content = new MemoryContentFiles().Add("settings.yaml", Game);
+
+        var settings = Engine.Settings.Load(content, user);
+
+        Assert.False(settings.GetBool("ads.enabled", true));
+        Assert.Equal("", settings.GetString("ads.appKey", "kept"));
+        Assert.Equal(new[] { "three" }, settings.GetStringList("ads.disabledNetworks"));
+        Assert.Equal(new[] { "example.org" }, settings.GetStringList("hosts.allowed"));
+        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds"));
+        Assert.Equal(1, settings.GetInt("extra"));
+    }
+
+    [Fact]
+    public void A_broken_user_file_is_ignored_with_a_warning_and_a_broken_game_file_is_an_error()
+    {
+        using var dir = new TempDirectory();
+        string user = dir.File("settings.yaml");
+        File.WriteAllText(user, "ads: [unclosed\n");
+        var log = new MemoryLog();
+
+        var settings = Engine.Settings.Load(new MemoryContentFiles().Add("settings.yaml", Game), user, log);
+        Assert.True(settings.GetBool("ads.enabled"));
+        Assert.Single(log.Messages(LogLevel.Warning));
+
+        var e = Assert.Throws<ContentFormatException>(() => Engine.Settings.Load(new MemoryContentFiles().Add("settings.yaml", "a: 1\na: 2\n")));
+        Assert.Equal(2, e.line);
+        Assert.Throws<FileNotFoundException>(() => Engine.Settings.Load(new MemoryContentFiles()));
+    }
+
+    [Fact]
+    public void The_shipped_settings_load_with_their_first_keys()
+    {
+        var settings = Engine.Settings.Load(DirectoryContentFiles.Locate());
+        Assert.Equal("com.threshold.game", settings.GetString("applicationId"));
+        Assert.True(settings.GetBool("ads.enabled"));
+        Assert.Empty(settings.GetStringList("hosts.allowed", new[] { "not a list" }));
+        Assert.True(settings.Has("version"));
+    }
+}
