@@ -101,16 +101,19 @@ public abstract class Graphic : Behaviour, IDrawable, IColorTarget, IDrawOrdered
         {
             return;
         }
+        var world = transform.localToWorldMatrix;
+        var rect = rectTransform.rect;
         var clip = RectMask2D.ClipFor(transform);
-        if (clip is { } c && (c.width <= 0f || c.height <= 0f))
+        if (clip is { } c && WorldRect.Intersect(c, WorldRect.Enclosing(world, rect)) is { width: <= 0f } or { height: <= 0f })
         {
+            // Scrolled wholly out of its viewport.
             return;
         }
         var item = new DrawItem
         {
             order = GetDrawOrder(),
-            world = transform.localToWorldMatrix,
-            localRect = rectTransform.rect,
+            world = world,
+            localRect = rect,
             color = drawn,
             clipWorld = clip,
         };
