@@ -32,7 +32,7 @@ public sealed class Animator : Behaviour
     private int _bindingsVersion = -1;
 
     private AnimatorState? _current;
-    private float _time;
+    private double _time;
     private bool _entering;
     private int _entries;
 
@@ -85,7 +85,7 @@ public sealed class Animator : Behaviour
             return new AnimatorStateInfo(string.Empty, 0f, 0f, false);
         }
         float length = Length(_current);
-        return new AnimatorStateInfo(_current.name, length > 0f ? _time / length : 1f, length, _current.loop);
+        return new AnimatorStateInfo(_current.name, length > 0f ? (float)(_time / length) : 1f, length, _current.loop);
     }
 
     public bool IsInState(string stateName) => GetCurrentState().IsName(stateName);
@@ -162,8 +162,8 @@ public sealed class Animator : Behaviour
         }
         var state = _current;
         int entry = _entries;
-        float from = _time;
-        float to = from + realSeconds * StateSpeed(state);
+        double from = _time;
+        double to = from + (double)realSeconds * StateSpeed(state);
         bool inclusive = _entering;
         _time = to;
         _entering = false;
@@ -173,23 +173,22 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void FireEvents(AnimationClip clip, bool loop, float from, float to, bool inclusive, int entry)
+    private void FireEvents(AnimationClip clip, bool loop, double from, double to, bool inclusive, int entry)
     {
-        float length = clip.duration;
+        double length = clip.duration;
         int firstPass = 0;
         int lastPass = 0;
-        if (loop && length > 0f)
+        if (loop && length > 0)
         {
-            firstPass = (int)MathF.Floor(from / length);
-            lastPass = Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep);
+            firstPass = (int)Math.Floor((from + ClockWindow.Slack) / length);
+            lastPass = Math.Min((int)Math.Floor((to + ClockWindow.Slack) / length), firstPass + MaxPassesPerStep);
         }
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             foreach (var e in clip.events)
             {
-                float at = pass * length + e.time;
-                bool reached = inclusive ? at >= from : at > from;
-                if (!reached || at > to || e.time > length)
+                double at = pass * length + e.time;
+                if (e.time > length || !ClockWindow.Reaches(at, from, to, inclusive))
                 {
                     continue;
                 }
@@ -250,7 +249,7 @@ public sealed class Animator : Behaviour
         {
             return false;
         }
-        if (t.hasExitTime && _time < ExitTimeSeconds(t))
+        if (t.hasExitTime && !ClockWindow.HasReached(_time, ExitTimeSeconds(t)))
         {
             return false;
         }
@@ -264,7 +263,7 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private float ExitTimeSeconds(AnimatorTransition t) => t.exitTime * Length(_current!);
+    private double ExitTimeSeconds(AnimatorTransition t) => (double)t.exitTime * Length(_current!);
 
     private bool Holds(AnimatorCondition c) => c.mode switch
     {
@@ -286,8 +285,8 @@ public sealed class Animator : Behaviour
         if (t.hasExitTime)
         {
             float rate = StateSpeed(old);
-            float past = _time - ExitTimeSeconds(t);
-            carried = rate > 0f && past > 0f ? past / rate : 0f;
+            double past = _time - ExitTimeSeconds(t);
+            carried = rate > 0f && past > 0 ? (float)(past / rate) : 0f;
         }
         foreach (var c in t.conditions)
         {
@@ -311,7 +310,7 @@ public sealed class Animator : Behaviour
             return;
         }
         float length = clip.duration;
-        float t = _time;
+        float t = (float)_time;
         if (state.loop && length > 0f)
         {
             t = Mathf.Repeat(t, length);

@@ -1,3 +1,4 @@
+using Threshold.Engine.Animation;
 using Threshold.Engine.Rendering;
 
 namespace Threshold.Engine.Particles;
@@ -53,7 +54,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
     private bool _playing;
     private bool _emitting;
     private bool _atStart;
-    private float _time;
+    private double _time;
     private double _owed;
 
     public bool isPlaying => _playing;
@@ -61,7 +62,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
     public int particleCount => _count;
 
     /// <summary>Seconds since the system started playing.</summary>
-    public float time => _time;
+    public float time => (float)_time;
 
     /// <summary>Playing, or still showing particles after a stop.</summary>
     public bool IsAlive() => _playing || _count > 0;
@@ -156,17 +157,17 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
 
     private void EmitFor(float dt)
     {
-        float from = _time;
-        float to = from + dt;
+        double from = _time;
+        double to = from + dt;
         _time = to;
         bool inclusive = _atStart;
         _atStart = false;
-        float length = MathF.Max(duration, 0f);
+        double length = Math.Max(duration, 0f);
 
         if (emission.enabled)
         {
-            float window = looping ? dt : MathF.Max(0f, MathF.Min(to, length) - MathF.Min(from, length));
-            _owed += (double)emission.rateOverTime * window;
+            double window = looping ? dt : Math.Max(0, Math.Min(to, length) - Math.Min(from, length));
+            _owed += emission.rateOverTime * window;
             // A hair of slack so 60 frames of 1/60 s at 10 per second make exactly 10.
             int due = (int)Math.Floor(_owed + 1e-6);
             if (due > 0)
@@ -177,13 +178,14 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
             EmitBursts(from, to, inclusive, length);
         }
 
-        if (!looping && to >= length)
+        // The clock's last bit of rounding does not keep a one-shot emitting for another frame.
+        if (!looping && ClockWindow.HasReached(to, length))
         {
             _emitting = false;
         }
     }
 
-    private void EmitBursts(float from, float to, bool inclusive, float length)
+    private void EmitBursts(double from, double to, bool inclusive, double length)
     {
         if (emission.bursts.Count == 0)
         {
@@ -193,8 +195,8 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
         int lastPass = 0;
         if (looping && length > 0f)
         {
-            firstPass = (int)MathF.Floor(from / length);
-            lastPass = Math.Min((int)MathF.Floor(to / length), firstPass + MaxPassesPerStep);
+            firstPass = (int)Math.Floor((from + ClockWindow.Slack) / length);
+            lastPass = Math.Min((int)Math.Floor((to + ClockWindow.Slack) / length), firstPass + MaxPassesPerStep);
         }
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
@@ -204,9 +206,8 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
                 {
                     continue;
                 }
-                float at = pass * length + burst.time;
-                bool reached = inclusive ? at >= from : at > from;
-                if (reached && at <= to)
+                double at = pass * length + burst.time;
+                if (ClockWindow.Reaches(at, from, to, inclusive))
                 {
                     Emit(burst.count);
                 }

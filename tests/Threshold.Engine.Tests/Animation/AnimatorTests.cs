@@ -102,6 +102,31 @@ public sealed class AnimatorTests
         Assert.True(animator.GetTrigger("Open"), "a trigger no transition uses stays set");
     }
 
+    [Theory]
+    [InlineData(60, 12, 30)]
+    [InlineData(50, 10, 25)] // 0.02 s rounds down as a float: 25 frames read 0.4999999 s
+    public void Events_and_exit_times_fall_on_the_frame_that_reaches_them(int fps, int eventFrame, int endFrame)
+    {
+        var rt = NewRuntime();
+        var animator = Door(rt);
+        var counter = animator.gameObject.AddComponent<Counter>();
+        animator.FindState("Open")!.clip = ClipWithEvent(counter, 0.5f, 0.2f, 0.5f);
+        animator.Play("Open");
+        float dt = 1f / fps;
+
+        rt.Step(eventFrame - 1, dt);
+        Assert.Empty(counter.at);
+        rt.Step(1, dt);
+        Assert.Single(counter.at);
+        rt.Step(endFrame - eventFrame - 1, dt);
+        Assert.True(animator.IsInState("Open"));
+        rt.Step(1, dt);
+        Assert.Equal(2, counter.at.Count);
+        Assert.True(animator.IsInState("Opened"));
+        rt.Step(30, dt);
+        Assert.Equal(2, counter.at.Count);
+    }
+
     [Fact]
     public void An_integer_parameter_moves_from_any_state_without_restarting_itself()
     {
