@@ -36,9 +36,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>The control's own flag combined with the canvas groups above it.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(transform);
 
+    /// <summary>The graphic the tint goes to: <see cref="targetGraphic"/>, else the one on this object.</summary>
+    public Graphic? tintedGraphic => targetGraphic ?? (IsAttached ? GetComponent<Graphic>() : null);
+
     protected internal override void Awake()
     {
-        targetGraphic ??= GetComponent<Graphic>();
         _tint = TargetTint();
         ApplyTint();
     }
@@ -98,9 +100,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     private void ApplyTint()
     {
-        if (targetGraphic is not null && !targetGraphic.IsDestroyed)
+        if (tintedGraphic is { IsDestroyed: false } graphic)
         {
-            targetGraphic.tint = _tint;
+            graphic.tint = _tint;
         }
     }
 }
