@@ -49,8 +49,14 @@ public struct DrawItem
     public bool wrap;
     public FontAsset? font;
 
+    /// <summary>Multiplier of the font's line height; 0 reads as 1.</summary>
+    public float lineSpacing;
+
     /// <summary>Optional clip rectangle in world units (scroll views).</summary>
     public Rect? clipWorld;
+
+    /// <summary>Position in the list when added; breaks ties so items of equal order keep their insertion order.</summary>
+    internal int sequence;
 }
 
 /// <summary>A component that contributes draw items each frame.</summary>
@@ -63,15 +69,24 @@ public interface IDrawable
 public sealed class DrawList
 {
     private readonly List<DrawItem> _items = new(256);
-    private static readonly Comparison<DrawItem> ByOrder = static (a, b) => a.order.CompareTo(b.order);
+    private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
+    {
+        int c = a.order.CompareTo(b.order);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    };
 
     public IReadOnlyList<DrawItem> items => _items;
 
-    public void Add(in DrawItem item) => _items.Add(item);
+    public void Add(in DrawItem item)
+    {
+        var copy = item;
+        copy.sequence = _items.Count;
+        _items.Add(copy);
+    }
 
     public void Clear() => _items.Clear();
 
-    /// <summary>Sorts back to front; ties keep insertion order because hierarchy indices differ.</summary>
+    /// <summary>Sorts back to front; items of equal order (the particles of one system) keep their insertion order.</summary>
     public void Sort() => _items.Sort(ByOrder);
 }
 
