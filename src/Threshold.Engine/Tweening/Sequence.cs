@@ -289,8 +289,9 @@ public sealed class Sequence : Tween
             MoveTimeline(target, true, includeStart);
             return;
         }
+        int move = moves;
         MoveTimeline(TimelineAt(_renderedCycle, duration), true, includeStart);
-        for (int c = _renderedCycle + 1; c <= cycle && alive; c++)
+        for (int c = _renderedCycle + 1; c <= cycle && alive && move == moves; c++)
         {
             double end = c == cycle ? target : TimelineAt(c, duration);
             if (loopType == LoopType.Yoyo)
@@ -354,6 +355,7 @@ public sealed class Sequence : Tween
         double from = _timeline;
         _timeline = to;
         _reachedEnd |= to >= duration;
+        int move = moves;
         bool lostContent = false;
         if (to >= from)
         {
@@ -366,6 +368,10 @@ public sealed class Sequence : Tween
                     if (isUpdate && passed)
                     {
                         Invoke(item.callback, "sequence");
+                        if (move != moves)
+                        {
+                            return; // the callback moved the sequence elsewhere
+                        }
                     }
                     continue;
                 }
@@ -388,6 +394,10 @@ public sealed class Sequence : Tween
                     if (isUpdate && item.start >= to && item.start < from)
                     {
                         Invoke(item.callback, "sequence");
+                        if (move != moves)
+                        {
+                            return;
+                        }
                     }
                     continue;
                 }

@@ -29,6 +29,8 @@ public abstract class Tween
 
     /// <summary>Seconds since the start, all cycles counted, delay not counted.</summary>
     internal double elapsed;
+    /// <summary>Counts clock moves, so a pass can tell that a callback moved the clock under it.</summary>
+    internal int moves;
     internal double duration;
     internal int loops = 1;
     internal float delay;
@@ -323,7 +325,8 @@ public abstract class Tween
         bool first = !rendered;
         elapsed = to;
         rendered = true;
-        if (!RenderSafely(from, to, isUpdate))
+        int move = ++moves;
+        if (!RenderSafely(from, to, isUpdate) || move != moves)
         {
             return;
         }
@@ -331,12 +334,13 @@ public abstract class Tween
         if (isUpdate)
         {
             int steps = duration <= 0 ? (first ? Math.Max(loops, 1) : 0) : CyclesDone(to) - CyclesDone(from);
-            for (int i = 0; i < steps && alive; i++)
+            for (int i = 0; i < steps && alive && move == moves; i++)
             {
                 Invoke(onStepComplete, nameof(onStepComplete));
             }
         }
-        if (!alive)
+        // A callback that killed the tween or moved its clock (Restart, Goto…) has the last word.
+        if (!alive || move != moves)
         {
             return;
         }

@@ -54,6 +54,10 @@ internal sealed class TweenPath
         {
             return _points[0];
         }
+        if (fraction >= 1f)
+        {
+            return _points[^1];
+        }
         double distance = Math.Clamp(fraction, 0f, 1f) * _total;
         int i = FindSpan(distance);
         double span = _lengths[i + 1] - _lengths[i];

@@ -8,6 +8,7 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
     private T _end;
     private T _start;
     private T _change;
+    private T _target;
     private bool _fromSet;
 
     protected ValueTweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration) : base(manager, duration)
@@ -31,15 +32,16 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
         {
             _start = _getter();
         }
-        T end = isRelative && !_fromSet ? Add(_start, _end) : _end;
-        _change = Subtract(end, _start);
+        _target = isRelative && !_fromSet ? Add(_start, _end) : _end;
+        _change = Subtract(_target, _start);
         return true;
     }
 
     internal override void Apply(double time, int increment)
     {
-        float k = increment + EaseFactor(time, duration);
-        T v = Add(_start, Scale(_change, k));
+        float f = EaseFactor(time, duration);
+        // The end of the first cycle writes the end value itself, so game code comparing with it sees it exactly.
+        T v = increment == 0 && f == 1f ? _target : Add(_start, Scale(_change, increment + f));
         _setter(snapping ? Round(v) : v);
     }
 

@@ -200,6 +200,31 @@ public sealed class TweenTimingTests
         Approx.Near(0.3f, cell.value, 1e-5f);
     }
 
+    [Fact]
+    public void A_callback_that_moves_its_own_tween_has_the_last_word()
+    {
+        var w = new TweenWorld();
+        var cell = new Cell();
+        Tweener tween = null!;
+        tween = cell.To(w.tweens, 1f, 0.2f).SetEase(Ease.Linear).OnComplete(() => tween.Restart());
+        w.runtime.Step(2, 0.1f);
+        Assert.True(tween.IsActive()); // restarted inside OnComplete, so not auto-killed
+        Assert.Equal(0f, cell.value);
+        w.runtime.Tick(0.1f);
+        Approx.Near(0.5f, cell.value, 1e-5f);
+
+        var late = new Cell();
+        var log = new List<string>();
+        Sequence s = null!;
+        s = w.tweens.Sequence()
+            .InsertCallback(0.5f, () => { log.Add("rewind"); s.Goto(0f, andPlay: true); })
+            .Insert(0f, late.To(w.tweens, 1f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0.6f, () => log.Add("never"));
+        w.runtime.Step(7, 0.1f);
+        Assert.Equal(new[] { "rewind" }, log);
+        Approx.Near(0.2f, late.value, 1e-5f);
+    }
+
     private sealed class Waiter : Behaviour
     {
         public Tween? tween;
