@@ -6,7 +6,7 @@ public sealed class EaseTests
 {
     private const float A = EaseFunctions.DefaultOvershootOrAmplitude;
 
-    // Reference vectors for a 1 s span: (ease, amplitude, period, u, expected factor).
+    // Known values of the curves over a 1 s span: (ease, amplitude, period, u, expected factor).
     [Theory]
     [InlineData(Ease.OutQuad, A, 0, 0.05, 0.0975)]
     [InlineData(Ease.OutQuad, A, 0, 0.10, 0.19)]
@@ -50,7 +50,7 @@ public sealed class EaseTests
     [InlineData(Ease.OutBack, A, 0, 0.30, 0.907132)]
     [InlineData(Ease.OutBack, A, 0, 0.50, 1.087697)]
     [InlineData(Ease.OutBack, A, 0, 0.75, 1.064137)]
-    public void Matches_the_reference_vectors(Ease ease, float amplitude, float period, float u, double expected)
+    public void Curves_hit_their_known_values(Ease ease, float amplitude, float period, float u, double expected)
     {
         Approx.Near((float)expected, EaseFunctions.Evaluate(ease, u, 1f, amplitude, period), 2e-6f);
     }
