@@ -342,7 +342,8 @@ public sealed class PhysicsWorld
         }
         var t = rb.transform;
         t.position = new Vec3(p.X, p.Y, t.position.z);
-        float turn = angle - rb.syncedAngle;
+        // The body's angle keeps counting whole turns; the transform only needs the change modulo one.
+        float turn = MathF.IEEERemainder(angle - rb.syncedAngle, 2f * MathF.PI);
         if (turn != 0f)
         {
             t.rotation = Quaternion.AngleAxis(turn * Mathf.Rad2Deg, Vec3.forward) * t.rotation;
