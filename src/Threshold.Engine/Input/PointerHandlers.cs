@@ -22,6 +22,12 @@ public sealed class PointerEventData
     /// <summary>The object that received the press (or the click handler found above it).</summary>
     public GameObject? pointerPress { get; set; }
 
+    /// <summary>The object the press landed on, whether or not it handles anything.</summary>
+    public GameObject? rawPointerPress { get; set; }
+
+    /// <summary>The click handler found above the pressed object; the click goes to it if the release lands on it too.</summary>
+    public GameObject? pointerClick { get; set; }
+
     /// <summary>The object receiving drag events.</summary>
     public GameObject? pointerDrag { get; set; }
 
@@ -37,8 +43,13 @@ public sealed class PointerEventData
     /// <summary>A drag handler may clear this in OnInitializePotentialDrag to start dragging at once.</summary>
     public bool useDragThreshold { get; set; } = true;
 
+    /// <summary>Presses of the same object in a row, each within 0.3 s of the one before.</summary>
     public int clickCount { get; set; }
+
+    /// <summary>Unscaled runtime time of the latest press.</summary>
     public float clickTime { get; set; }
+
+    /// <summary>Always 0: the game knows one pointer, the primary button or a finger.</summary>
     public int button { get; set; }
 
     /// <summary>The pointer position converted to world units through the runtime's camera (z = 0).</summary>
