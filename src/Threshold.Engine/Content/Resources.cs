@@ -183,7 +183,7 @@ public sealed class Resources
         }
         if (errors.Count > 0 || loaded is null)
         {
-            throw new ContentException(errors);
+            throw new ContentException(InFileOrder(errors));
         }
         // Nested prefabs join the cache only now that the whole load is known to be good.
         foreach (var (nestedFile, nested) in session.loaded)
@@ -196,6 +196,13 @@ public sealed class Resources
         }
         Remember(loaded);
         return loaded;
+    }
+
+    /// <summary>Problems file by file (in the order the files were met), each file's from top to bottom.</summary>
+    private static ContentError[] InFileOrder(List<ContentError> errors)
+    {
+        var fileOrder = errors.Select(e => e.file).Distinct().ToList();
+        return errors.OrderBy(e => fileOrder.IndexOf(e.file)).ThenBy(e => e.line).ThenBy(e => e.column).ToArray();
     }
 
     private void Remember(LoadedFile loaded)
