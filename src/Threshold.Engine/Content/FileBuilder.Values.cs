@@ -166,24 +166,15 @@ internal sealed partial class FileBuilder
             Fail(node, target, "an empty path (write '.' for the root)");
             return null;
         }
-        GameObject? found = null;
-        if (_result.isScene)
+        if (_result.isScene && path.Split('/')[0] is "." or "..")
         {
-            if (path == ".")
-            {
-                Fail(node, target, "a scene file has no single root: start the path with one of its objects");
-                return null;
-            }
-            int slash = path.IndexOf('/', StringComparison.Ordinal);
-            string first = slash < 0 ? path : path[..slash];
-            var root = _result.roots.FirstOrDefault(r => r.name == first);
-            found = root is null ? null : slash < 0 ? root : root.transform.Find(path[(slash + 1)..])?.gameObject;
+            Fail(node, target, "a scene file has no single root: start the path with one of its objects");
+            return null;
         }
-        else if (_result.roots.Count > 0)
-        {
-            found = _result.root.transform.Find(path)?.gameObject;
-        }
-        if (found is null)
+        // A scene's paths start at its container, whose children are the scene's roots.
+        var start = _result.sceneContainer ?? (_result.roots.Count > 0 ? _result.root : null);
+        var found = start?.transform.Find(path)?.gameObject;
+        if (found is null || found == _result.sceneContainer)
         {
             Fail(node, target, $"no object at the path '{path}' in this file");
         }

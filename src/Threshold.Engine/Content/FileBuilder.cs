@@ -72,6 +72,11 @@ internal sealed partial class FileBuilder
     {
         string? sceneName = doc.isMapping && doc.Get("scene") is { isScalar: true } s ? s.text : null;
         var builder = new FileBuilder(runtime, resources, session, file, sceneName, errors);
+        if (sceneName is not null)
+        {
+            // The roots of a scene hang under one template so that copying it copies references between them.
+            builder._result.sceneContainer = GameObject.CreateTemplate(runtime, sceneName);
+        }
         builder.BuildFile(doc);
         return builder._result;
     }
@@ -158,7 +163,7 @@ internal sealed partial class FileBuilder
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in objects.items)
         {
-            var go = BuildObject(item, null, "", names, defaultName: null);
+            var go = BuildObject(item, _result.sceneContainer!.transform, "", names, defaultName: null);
             _result.roots.Add(go);
         }
     }

@@ -21,6 +21,9 @@ internal sealed class LoadedFile
 
     public List<GameObject> roots { get; } = new();
 
+    /// <summary>For a scene: the template the roots hang under while they are templates.</summary>
+    public GameObject? sceneContainer { get; set; }
+
     public GameObject root => roots[0];
 
     public List<SceneReference> sceneReferences { get; } = new();

@@ -205,13 +205,7 @@ public sealed class Resources
         return errors.OrderBy(e => fileOrder.IndexOf(e.file)).ThenBy(e => e.line).ThenBy(e => e.column).ToArray();
     }
 
-    private void Remember(LoadedFile loaded)
-    {
-        foreach (var root in loaded.roots)
-        {
-            _byRoot.AddOrUpdate(root, loaded);
-        }
-    }
+    private void Remember(LoadedFile loaded) => _byRoot.AddOrUpdate(loaded.sceneContainer ?? loaded.root, loaded);
 
     /// <summary>Loads a prefab named inside another file: an instance placed in it, or a prefab asset a field refers to.</summary>
     internal LoadedFile? LoadNested(string file, ContentNode at, string fromFile, bool asInstance, LoadSession session, List<ContentError> errors, string display)

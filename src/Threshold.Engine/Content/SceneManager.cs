@@ -76,13 +76,12 @@ public sealed class SceneManager
     internal List<GameObject> Activate(LoadedFile scene, int buildIndex)
     {
         _runtime.ClearScene();
-        var copies = new List<GameObject>(scene.roots.Count);
-        var map = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
-        foreach (var root in scene.roots)
+        var container = ObjectCloner.CloneTree(_runtime, scene.sceneContainer!);
+        var map = TemplateMap.Pair(scene.sceneContainer!, container);
+        var copies = container.transform.children.Select(t => t.gameObject).ToList();
+        foreach (var copy in copies)
         {
-            var copy = ObjectCloner.CloneTree(_runtime, root);
-            TemplateMap.Pair(root, copy, map);
-            copies.Add(copy);
+            copy.transform.SetParent(null, worldPositionStays: false);
         }
         var candidates = _runtime.Scene.roots.Concat(copies).ToList();
         var errors = new List<ContentError>();
