@@ -220,7 +220,15 @@ public sealed class PrefabLoadTests
               - ProbeStar: { hub: /Managers/Hub }
               - ProbeButton: { onClick: [ { target: /Managers/Hub, call: ProbeHub.Ping } ] }
             """)
-        .Add("Prefabs/Holder.yaml", "format: 1\nname: Holder\nchildren:\n  - prefab: Prefabs/Window\n");
+        .Add("Prefabs/Holder.yaml", "format: 1\nname: Holder\nchildren:\n  - prefab: Prefabs/Window\n")
+        .Add("Prefabs/Overriding.yaml", """
+            format: 1
+            name: Overriding
+            components: [ { ProbeHub: {} } ]
+            children:
+              - prefab: Prefabs/Window
+                overrides: { ProbeStar.hub: . }
+            """);
 
     private static ProbeHub AddHub(Runtime runtime)
     {
@@ -248,6 +256,10 @@ public sealed class PrefabLoadTests
         var other = AddHub(runtime);
         var held = runtime.Resources.Instantiate("Prefabs/Holder")!;
         Assert.Same(other, held.transform.Find("Window")!.GetComponent<ProbeStar>()!.hubAtAwake);
+
+        // An override written in the outer file wins over the nested file's scene path.
+        var overriding = runtime.Resources.Instantiate("Prefabs/Overriding")!;
+        Assert.Same(overriding.GetComponent<ProbeHub>(), overriding.transform.Find("Window")!.GetComponent<ProbeStar>()!.hubAtAwake);
         runtime.Step();
     }
 
