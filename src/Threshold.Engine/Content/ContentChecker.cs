@@ -20,8 +20,8 @@ public sealed class ContentCheckOptions
 /// <summary>
 /// Loads every prefab and scene of a content tree, places each in a fresh headless runtime, and reports
 /// what would break in the game: load errors, scene paths that do not resolve, reference fields left
-/// empty without [Optional] (including entries of lists of references), and calls without a target or
-/// method.
+/// empty without [Optional] (including entries of lists of references), calls without a target or
+/// method, and errors logged while the objects woke.
 /// </summary>
 public static class ContentChecker
 {
@@ -52,9 +52,11 @@ public static class ContentChecker
             var prepared = Prepared.Run(files, file, AssetKind.Prefab);
             bool isScene = prepared.document is { isMapping: true } doc && doc.Has("scene");
             List<(GameObject template, GameObject copy)> placed;
+            int logMark;
             if (isScene)
             {
                 var scene = resources.LoadSceneFile(file, prepared);
+                logMark = LogCount(runtime);
                 resources.problemSink = problems;
                 resources.unresolvedSink = unresolved;
                 var copies = runtime.Scenes.Activate(scene, BuildIndexOf(runtime, file));
@@ -64,6 +66,7 @@ public static class ContentChecker
             {
                 PlaceHostScene(runtime, file, options);
                 var prefab = resources.LoadPrefabFile(file, prepared);
+                logMark = LogCount(runtime);
                 resources.problemSink = problems;
                 resources.unresolvedSink = unresolved;
                 placed = new() { (prefab.root, runtime.Instantiate(prefab.root)) };
@@ -73,6 +76,7 @@ public static class ContentChecker
                 var walker = new Walker(resources, file, problems, unresolved, TemplateMap.Pair(template, copy));
                 walker.Visit(copy, copy.name);
             }
+            ReportLoggedErrors(runtime, logMark, file, problems);
         }
         catch (ContentException e)
         {
@@ -84,6 +88,29 @@ public static class ContentChecker
             resources.unresolvedSink = null;
         }
         return problems;
+    }
+
+    private static int LogCount(Runtime runtime) => runtime.Log is MemoryLog log ? log.lines.Count : 0;
+
+    /// <summary>
+    /// Errors logged while the file's objects were placed — an Awake that threw on this content — are
+    /// problems too (when the runtime keeps its log in memory, as the default runtime does).
+    /// </summary>
+    private static void ReportLoggedErrors(Runtime runtime, int mark, string file, List<ContentError> problems)
+    {
+        if (runtime.Log is not MemoryLog log)
+        {
+            return;
+        }
+        var known = problems.Select(p => p.ToString()).ToHashSet(StringComparer.Ordinal);
+        foreach (var (level, message) in log.lines.Skip(mark).ToArray())
+        {
+            if (level == LogLevel.Error && !known.Contains(message))
+            {
+                string firstLine = message.Split('\n')[0].TrimEnd();
+                problems.Add(new ContentError(file, 0, 0, "", "placing it in a scene logged an error: " + firstLine));
+            }
+        }
     }
 
     private static bool IsSkipped(string file, ContentCheckOptions options) =>

@@ -87,4 +87,17 @@ public sealed class ContentCheckerTests
         Assert.Equal((4, "Broken/ProbeNeeds.wanted"), (broken.line, broken.field));
         Assert.Equal(2, problems.Count);
     }
+
+    [Fact]
+    public void An_object_that_fails_when_it_wakes_is_reported()
+    {
+        var files = Tree().Add("Prefabs/Fragile.yaml", "format: 1\nname: Fragile\ncomponents: [ { ProbeFragile: {} } ]\n");
+
+        var problems = ContentChecker.CheckFile(files, "Prefabs/Fragile.yaml", MakeRuntime);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal("Prefabs/Fragile.yaml", problem.file);
+        Assert.Contains("Awake of ProbeFragile", problem.message, StringComparison.Ordinal);
+        Assert.Contains("the door is missing", problem.message, StringComparison.Ordinal);
+    }
 }

@@ -108,6 +108,12 @@ public sealed class ProbeNeeds : Behaviour
     public ContentCall call = new();
 }
 
+/// <summary>Fails when it wakes, as game code does when its content is wrong.</summary>
+public sealed class ProbeFragile : Behaviour
+{
+    protected internal override void Awake() => throw new InvalidOperationException("the door is missing");
+}
+
 public static class ProbeTwinA
 {
     public sealed class ProbeTwin : Component;
