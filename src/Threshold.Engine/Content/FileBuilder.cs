@@ -70,7 +70,7 @@ internal sealed partial class FileBuilder
     /// <summary>Builds the file's templates; problems go to <paramref name="errors"/> (the result is then incomplete).</summary>
     public static LoadedFile Build(Runtime runtime, Resources resources, LoadSession session, string file, ContentNode doc, List<ContentError> errors)
     {
-        string? sceneName = doc.isMapping && doc.Get("scene") is { isScalar: true } s ? s.text : null;
+        string? sceneName = doc.isMapping && doc.Get("scene") is { } s ? (s.isScalar ? s.text : string.Empty) : null;
         var builder = new FileBuilder(runtime, resources, session, file, sceneName, errors);
         if (sceneName is not null)
         {
@@ -88,7 +88,11 @@ internal sealed partial class FileBuilder
             Error(doc, "", "a content file is a map of keys (format, name, components, children…)");
             return;
         }
-        CheckFormat(doc);
+        if (!CheckFormat(doc))
+        {
+            // A file of another format version may mean something else by every key: read no further.
+            return;
+        }
         _session.chain.Add(_file);
         try
         {
@@ -123,23 +127,26 @@ internal sealed partial class FileBuilder
         }
     }
 
-    private void CheckFormat(ContentNode doc)
+    /// <summary>False when the file is of a format version this game does not read.</summary>
+    private bool CheckFormat(ContentNode doc)
     {
         var format = doc.Get("format");
         if (format is null)
         {
             Error(doc, "format", $"the file does not say its format (write 'format: {FormatVersion}' first)");
-            return;
+            return true;
         }
         if (!format.isScalar || !format.plain || !int.TryParse(format.text, out int version))
         {
             Error(format, "format", $"the format is a version number, not {format.Describe()}");
-            return;
+            return false;
         }
         if (version != FormatVersion)
         {
             Error(format, "format", $"unknown format version {version} (this game reads format {FormatVersion})");
+            return false;
         }
+        return true;
     }
 
     private void BuildScene(ContentNode doc)
@@ -256,7 +263,7 @@ internal sealed partial class FileBuilder
         ApplyObjectFields(go, node, path);
         AddComponents(go, node.Get("components"), path);
         AddChildren(go, node.Get("children"), path);
-        if (node.Get("overrides") is { } overrides)
+        if (nested is not null && node.Get("overrides") is { } overrides)
         {
             QueueOverrides(go, overrides, path);
         }

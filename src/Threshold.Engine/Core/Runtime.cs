@@ -91,6 +91,7 @@ public sealed class Runtime
 
     /// <summary>The scenes by build index (0 start, 1 game).</summary>
     public Content.SceneManager Scenes { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>True while a frame is being run.</summary>

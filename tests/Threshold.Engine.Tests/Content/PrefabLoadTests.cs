@@ -182,7 +182,20 @@ public sealed class PrefabLoadTests
                     children:
                       - name: Extra
               - prefab: Prefabs/Star
-            """);
+            """)
+        .Add("Prefabs/GoldStar.yaml", "format: 1\nprefab: Prefabs/Star\noverrides: { ProbeStar.delay: 3 }\n");
+
+    [Fact]
+    public void A_prefab_file_may_be_an_instance_of_another()
+    {
+        var runtime = NewRuntime(NestedFiles());
+
+        var gold = runtime.Resources.Load<GameObject>("Prefabs/GoldStar")!;
+
+        Assert.Equal("GoldStar", gold.name);
+        Assert.Equal(3f, gold.GetComponent<ProbeStar>()!.delay);
+        Assert.Equal(5f, gold.transform.Find("Glow")!.GetComponent<ProbeValues>()!.settings.speed);
+    }
 
     [Fact]
     public void A_nested_prefab_takes_its_instance_fields_and_overrides_and_leaves_the_prefab_alone()
