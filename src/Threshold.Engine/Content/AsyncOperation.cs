@@ -51,6 +51,9 @@ public class AsyncOperation : IYieldInstruction
     /// <summary>True while the operation keeps the ones started after it waiting (a scene held at 0.9).</summary>
     internal virtual bool holdsLaterOperations => false;
 
+    /// <summary>True when the work is done but the handlers wait for the next frame (it finished in the frame that started it).</summary>
+    internal bool handlersDeferred { get; private set; }
+
     internal void Finish()
     {
         if (isDone)
@@ -59,6 +62,17 @@ public class AsyncOperation : IYieldInstruction
         }
         progress = 1f;
         isDone = true;
+        if (_runtime.Time.frameCount <= createdFrame && _completed is not null)
+        {
+            handlersDeferred = true;
+            return;
+        }
+        RunHandlers();
+    }
+
+    internal void RunHandlers()
+    {
+        handlersDeferred = false;
         var handlers = _completed;
         _completed = null;
         if (handlers is not null)

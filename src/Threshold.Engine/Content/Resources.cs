@@ -363,13 +363,15 @@ public sealed class Resources
         }
         foreach (var op in _operations.ToArray())
         {
-            if (op.isDone)
-            {
-                _operations.Remove(op);
-                continue;
-            }
             if (op.createdFrame >= _runtime.Time.frameCount)
             {
+                continue;
+            }
+            if (op.isDone)
+            {
+                // Finished early (its asset was asked for); its handlers still run a frame later.
+                _operations.Remove(op);
+                op.RunHandlers();
                 continue;
             }
             bool finished;
@@ -399,8 +401,11 @@ public sealed class Resources
     internal void FinishNow(ResourceRequest request)
     {
         request.Advance(wait: true);
-        _operations.Remove(request);
         request.Finish();
+        if (!request.handlersDeferred)
+        {
+            _operations.Remove(request);
+        }
     }
 
     // ---- unloading ----

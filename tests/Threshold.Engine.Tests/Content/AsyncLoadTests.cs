@@ -71,11 +71,16 @@ public sealed class AsyncLoadTests
         var runtime = new Runtime(new RuntimeOptions { content = Files() });
 
         var request = runtime.Resources.LoadAsync("Locations/Location001");
+        int completions = 0;
+        request.completed += _ => completions++;
         var asset = request.asset as GameObject;
 
         Assert.True(request.isDone);
         Assert.Equal(1f, asset!.GetComponent<ProbeStar>()!.delay);
-        runtime.Step(); // nothing left to do for it
+        // A handler added in the frame that started the load still runs only in the next one.
+        Assert.Equal(0, completions);
+        runtime.Step();
+        Assert.Equal(1, completions);
         Assert.Same(asset, request.asset);
     }
 
