@@ -64,6 +64,8 @@ public sealed class Runtime
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Events = new EventSystem(this);
+        Resources = new Content.Resources(this);
+        Scenes = new Content.SceneManager(this, Resources);
     }
 
     public ILog Log { get; }
@@ -83,6 +85,13 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public EventSystem Events { get; }
+
+    /// <summary>Prefabs and assets of the content tree by resource path.</summary>
+    public Content.Resources Resources { get; }
+
+    /// <summary>The scenes by build index (0 start, 1 game).</summary>
+    public Content.SceneManager Scenes { get; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>True while a frame is being run.</summary>
@@ -223,6 +232,7 @@ public sealed class Runtime
         {
             clone.transform.AttachClone(parent, worldPositionStays, original.transform);
         }
+        Resources.PrepareCopy(original, clone);
         GoLive(clone, parent);
         return clone;
     }
@@ -237,6 +247,7 @@ public sealed class Runtime
         }
         clone.transform.position = position;
         clone.transform.rotation = rotation;
+        Resources.PrepareCopy(original, clone);
         GoLive(clone, parent);
         return clone;
     }
@@ -274,6 +285,20 @@ public sealed class Runtime
         }
         bool parentActive = parent is null || parent.gameObject.activeInHierarchy;
         ActivateTree(clone, parentActive);
+    }
+
+    /// <summary>Brings fresh copies of a scene's roots to life: all are in the scene before the first wakes.</summary>
+    internal void GoLiveTogether(IReadOnlyList<GameObject> roots)
+    {
+        foreach (var root in roots)
+        {
+            ObjectCloner.MarkLive(root);
+            Scene.AddRoot(root);
+        }
+        foreach (var root in roots)
+        {
+            ActivateTree(root, parentActive: true);
+        }
     }
 
     private void ActivateTree(GameObject go, bool parentActive)

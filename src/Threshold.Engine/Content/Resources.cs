@@ -1,0 +1,517 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+
+namespace Threshold.Engine.Content;
+
+/// <summary>
+/// Loads resources of the content tree by the paths the game uses: "Locations/Location001" (a prefab:
+/// Locations/Location001.yaml, returned as its template object), "Sprites/Common/Coin", "Sounds/Unlock",
+/// "Music/Menu", "Fonts/…". Everything loaded is cached per runtime by file; a broken file throws a
+/// <see cref="ContentException"/> naming every problem; a missing one gives null.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, LoadedFile> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IAsset> _assets = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<GameObject, LoadedFile> _byRoot = new();
+    private readonly List<AsyncOperation> _operations = new();
+    private bool _pollRegistered;
+
+    internal Resources(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>
+    /// When true (tests), asynchronous loads do all their work on the main thread in the first frame after
+    /// they start, so they finish after a known number of frames.
+    /// </summary>
+    public bool synchronousAsync { get; set; }
+
+    /// <summary>Problems found when copies of templates are placed in the scene are also collected here (content check).</summary>
+    internal List<ContentError>? problemSink { get; set; }
+
+    /// <summary>The copies' fields whose scene paths did not resolve (content check: not reported twice).</summary>
+    internal List<(Component component, ValuePath path)>? unresolvedSink { get; set; }
+
+    // ---- loading ----
+
+    /// <summary>The template object (for a prefab path) or the asset at <paramref name="path"/>; null when there is no such file.</summary>
+    public object? Load(string path)
+    {
+        var (file, kind) = AssetPaths.ForResource(path);
+        return Complete(path, file, kind, null);
+    }
+
+    /// <summary>
+    /// Loads <paramref name="path"/> as <typeparamref name="T"/>: the template object, a component on its
+    /// root, or an asset. Null when the file is missing or holds something else.
+    /// </summary>
+    public T? Load<T>(string path) where T : class => As<T>(Load(path));
+
+    /// <summary>Every resource of type <typeparamref name="T"/> in <paramref name="folder"/> and below ("Sounds": every clip).</summary>
+    public T[] LoadAll<T>(string folder) where T : class
+    {
+        var kind = AssetPaths.KindOf(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a kind of resource.", nameof(T));
+        var list = new List<T>();
+        foreach (var file in _runtime.ContentFiles.List(folder.Trim('/'), AssetPaths.Extension(kind), recursive: true))
+        {
+            var item = As<T>(Complete(file, file, kind, null));
+            if (item is not null)
+            {
+                list.Add(item);
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// Starts loading <paramref name="path"/>: the file is read and parsed on a worker thread and the
+    /// template is built on the main thread in a later frame. Yield the request to wait for it.
+    /// </summary>
+    public ResourceRequest LoadAsync(string path)
+    {
+        var (file, kind) = AssetPaths.ForResource(path);
+        var request = new ResourceRequest(_runtime, this, path, file, kind);
+        Enqueue(request);
+        return request;
+    }
+
+    /// <summary>Loads the prefab at <paramref name="path"/> and places a copy in the scene; null when there is no such prefab.</summary>
+    public GameObject? Instantiate(string path, Transform? parent = null)
+    {
+        var template = Load<GameObject>(path);
+        return template is null ? null : _runtime.Instantiate(template, parent);
+    }
+
+    /// <summary>
+    /// Forgets cached templates and assets that nothing in the live scene refers to (they are loaded
+    /// afresh when asked for again). Done in the next frame, after any scene load held back before it.
+    /// </summary>
+    public AsyncOperation UnloadUnusedAssets()
+    {
+        var op = new UnloadOperation(_runtime, this);
+        Enqueue(op);
+        return op;
+    }
+
+    private static T? As<T>(object? loaded) where T : class
+    {
+        if (loaded is T t)
+        {
+            return t;
+        }
+        if (loaded is GameObject go && typeof(Component).IsAssignableFrom(typeof(T)))
+        {
+            return go.GetComponent(typeof(T)) as T;
+        }
+        return null;
+    }
+
+    internal bool IsCached(string file) => _prefabs.ContainsKey(file) || _assets.ContainsKey(file);
+
+    /// <summary>The main-thread end of a load: from the cache, or from what was read and parsed.</summary>
+    internal object? Complete(string path, string file, AssetKind kind, Prepared? prepared)
+    {
+        if (kind == AssetKind.Prefab && _prefabs.TryGetValue(file, out var cachedPrefab))
+        {
+            return cachedPrefab.root;
+        }
+        if (kind != AssetKind.Prefab && _assets.TryGetValue(file, out var cachedAsset))
+        {
+            return cachedAsset;
+        }
+        prepared ??= Prepared.Run(_runtime.ContentFiles, file, kind);
+        if (prepared.missing)
+        {
+            _runtime.Log.Warning($"There is no resource '{path}' ({file}).");
+            return null;
+        }
+        if (kind == AssetKind.Prefab)
+        {
+            return LoadPrefabFile(file, prepared).root;
+        }
+        if (prepared.errors.Count > 0 || prepared.asset is null)
+        {
+            throw new ContentException(prepared.errors);
+        }
+        _assets[file] = prepared.asset;
+        return prepared.asset;
+    }
+
+    /// <summary>Loads a prefab file with everything it nests; throws with every problem found.</summary>
+    internal LoadedFile LoadPrefabFile(string file, Prepared? prepared = null)
+    {
+        if (_prefabs.TryGetValue(file, out var cached))
+        {
+            return cached;
+        }
+        var loaded = LoadTopLevel(file, prepared);
+        if (loaded.isScene)
+        {
+            throw new ContentException(new ContentError(file, 1, 1, "", "this is a scene file: scenes are loaded with Scenes.LoadScene"));
+        }
+        _prefabs[file] = loaded;
+        return loaded;
+    }
+
+    /// <summary>Loads a scene file (not cached: scenes are loaded rarely and activated once).</summary>
+    internal LoadedFile LoadSceneFile(string file, Prepared? prepared = null)
+    {
+        var loaded = LoadTopLevel(file, prepared);
+        if (!loaded.isScene)
+        {
+            throw new ContentException(new ContentError(file, 1, 1, "", "this is a prefab file, not a scene ('scene: <name>' and 'objects:' make a scene)"));
+        }
+        return loaded;
+    }
+
+    private LoadedFile LoadTopLevel(string file, Prepared? prepared)
+    {
+        prepared ??= Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
+        if (prepared.missing)
+        {
+            throw new ContentException(new ContentError(file, 0, 0, "", "there is no such file"));
+        }
+        var errors = new List<ContentError>(prepared.errors);
+        var session = new LoadSession(ComponentTypeIndex.Current);
+        LoadedFile? loaded = null;
+        if (prepared.document is not null)
+        {
+            loaded = FileBuilder.Build(_runtime, this, session, file, prepared.document, errors);
+        }
+        if (errors.Count > 0 || loaded is null)
+        {
+            throw new ContentException(InFileOrder(errors));
+        }
+        // Nested prefabs join the cache only now that the whole load is known to be good.
+        foreach (var (nestedFile, nested) in session.loaded)
+        {
+            if (nested is not null)
+            {
+                _prefabs.TryAdd(nestedFile, nested);
+                Remember(nested);
+            }
+        }
+        Remember(loaded);
+        return loaded;
+    }
+
+    /// <summary>Problems file by file (in the order the files were met), each file's from top to bottom.</summary>
+    private static ContentError[] InFileOrder(List<ContentError> errors)
+    {
+        var fileOrder = errors.Select(e => e.file).Distinct().ToList();
+        return errors.OrderBy(e => fileOrder.IndexOf(e.file)).ThenBy(e => e.line).ThenBy(e => e.column).ToArray();
+    }
+
+    private void Remember(LoadedFile loaded) => _byRoot.AddOrUpdate(loaded.sceneContainer ?? loaded.root, loaded);
+
+    /// <summary>Loads a prefab named inside another file: an instance placed in it, or a prefab asset a field refers to.</summary>
+    internal LoadedFile? LoadNested(string file, ContentNode at, string fromFile, bool asInstance, LoadSession session, List<ContentError> errors, string display)
+    {
+        void Fail(string message) => errors.Add(new ContentError(fromFile, at.line, at.column, display, message));
+
+        if (session.inProgress.TryGetValue(file, out var partial))
+        {
+            if (!asInstance)
+            {
+                // Its objects exist already; a reference to the asset is all that is asked for.
+                return partial;
+            }
+            Fail($"prefab cycle: '{file}' would contain itself");
+            return null;
+        }
+        int inChain = session.chain.IndexOf(file);
+        if (inChain >= 0)
+        {
+            Fail("prefab cycle: " + string.Join(" → ", session.chain.Skip(inChain).Append(file)));
+            return null;
+        }
+        if (_prefabs.TryGetValue(file, out var cached))
+        {
+            return cached;
+        }
+        if (session.loaded.TryGetValue(file, out var done))
+        {
+            if (done is null)
+            {
+                Fail($"the prefab '{file}' has errors (listed with it)");
+            }
+            return done;
+        }
+        var prepared = Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
+        if (prepared.missing)
+        {
+            Fail($"there is no prefab '{file}'");
+            return null;
+        }
+        var nestedErrors = new List<ContentError>(prepared.errors);
+        LoadedFile? loaded = null;
+        if (prepared.document is not null)
+        {
+            loaded = FileBuilder.Build(_runtime, this, session, file, prepared.document, nestedErrors);
+            if (loaded.isScene)
+            {
+                nestedErrors.Add(new ContentError(file, 1, 1, "", "a scene file cannot be used as a prefab"));
+            }
+        }
+        if (nestedErrors.Count > 0 || loaded is null)
+        {
+            errors.AddRange(nestedErrors);
+            Fail($"the prefab '{file}' has errors (listed with it)");
+            session.loaded[file] = null;
+            return null;
+        }
+        session.loaded[file] = loaded;
+        return loaded;
+    }
+
+    /// <summary>A sprite, clip or font by the name content gives it ("Common/Doors/Wooden", "Unlock", "Music/Menu").</summary>
+    internal bool TryLoadNamedAsset(AssetKind kind, string name, out IAsset? asset, out string? error)
+    {
+        string file = kind switch
+        {
+            AssetKind.Sprite => AssetPaths.SpriteFile(name),
+            AssetKind.Clip => AssetPaths.ClipFile(name),
+            _ => AssetPaths.FontFile(name),
+        };
+        error = null;
+        if (_assets.TryGetValue(file, out asset))
+        {
+            return true;
+        }
+        var prepared = Prepared.Run(_runtime.ContentFiles, file, kind);
+        string what = kind switch { AssetKind.Sprite => "sprite", AssetKind.Clip => "sound", _ => "font" };
+        if (prepared.missing)
+        {
+            error = $"there is no {what} '{name}' ({file})";
+            return false;
+        }
+        if (prepared.asset is null)
+        {
+            error = $"the {what} '{name}' cannot be used: {string.Join("; ", prepared.errors.Select(e => e.message))}";
+            return false;
+        }
+        asset = prepared.asset;
+        _assets[file] = asset;
+        return true;
+    }
+
+    // ---- placing copies in the scene ----
+
+    /// <summary>
+    /// Called by the runtime between copying a template and bringing the copy to life: fills in the
+    /// scene-wide references ("/Managers") of the copy from the live scene.
+    /// </summary>
+    internal void PrepareCopy(GameObject original, GameObject copy)
+    {
+        if (!original.isTemplate || !_byRoot.TryGetValue(original.transform.root.gameObject, out var loaded) || loaded.sceneReferences.Count == 0)
+        {
+            return;
+        }
+        var map = TemplateMap.Pair(original, copy);
+        var candidates = new List<GameObject>(_runtime.Scene.roots);
+        if (copy.transform.parent is null)
+        {
+            candidates.Add(copy);
+        }
+        var errors = new List<ContentError>();
+        SceneReferences.Apply(loaded.sceneReferences, map, candidates, errors, unresolvedSink);
+        Report(errors);
+    }
+
+    /// <summary>Problems found after loading (a scene path that did not resolve): logged, and raised in strict runtimes.</summary>
+    internal void Report(List<ContentError> errors)
+    {
+        if (errors.Count == 0)
+        {
+            return;
+        }
+        foreach (var e in errors)
+        {
+            _runtime.Log.Error(e.ToString());
+        }
+        problemSink?.AddRange(errors);
+        _runtime.OnBehaviourException(new ContentException(errors.ToArray()));
+    }
+
+    /// <summary>Where the template component was written, when it came from a content file.</summary>
+    internal SourcePlace? SourceOf(Component templateComponent)
+    {
+        var root = templateComponent.transform.root.gameObject;
+        return _byRoot.TryGetValue(root, out var loaded) && loaded.sources.TryGetValue(templateComponent, out var place) ? place : null;
+    }
+
+    // ---- asynchronous operations ----
+
+    internal void Enqueue(AsyncOperation op)
+    {
+        if (!_pollRegistered)
+        {
+            _pollRegistered = true;
+            _runtime.AddSystem(FramePhase.Input, PollOperations);
+        }
+        _operations.Add(op);
+    }
+
+    private void PollOperations()
+    {
+        if (_operations.Count == 0)
+        {
+            return;
+        }
+        foreach (var op in _operations.ToArray())
+        {
+            if (op.createdFrame >= _runtime.Time.frameCount)
+            {
+                continue;
+            }
+            if (op.isDone)
+            {
+                // Finished early (its asset was asked for); its handlers still run a frame later.
+                _operations.Remove(op);
+                op.RunHandlers();
+                continue;
+            }
+            bool finished;
+            try
+            {
+                finished = op.Poll();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Error($"A load failed: {e}");
+                _runtime.OnBehaviourException(e);
+                finished = true;
+            }
+            if (finished)
+            {
+                _operations.Remove(op);
+                op.Finish();
+            }
+            else if (op.holdsLaterOperations)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Finishes a request at once (its asset was asked for before it was done).</summary>
+    internal void FinishNow(ResourceRequest request)
+    {
+        request.Advance(wait: true);
+        request.Finish();
+        if (!request.handlersDeferred)
+        {
+            _operations.Remove(request);
+        }
+    }
+
+    // ---- unloading ----
+
+    private sealed class UnloadOperation : AsyncOperation
+    {
+        private readonly Resources _resources;
+
+        public UnloadOperation(Runtime runtime, Resources resources)
+            : base(runtime)
+        {
+            _resources = resources;
+        }
+
+        internal override bool Poll()
+        {
+            _resources.DropUnused();
+            return true;
+        }
+    }
+
+    private void DropUnused()
+    {
+        var reachable = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var templates = new Stack<GameObject>();
+        _runtime.Scene.Walk(go => CollectReferences(go, reachable, templates));
+        while (templates.Count > 0)
+        {
+            var root = templates.Pop();
+            if (reachable.Add(root))
+            {
+                Walk(root, go => CollectReferences(go, reachable, templates));
+            }
+        }
+        foreach (var (file, loaded) in _prefabs.ToArray())
+        {
+            if (!reachable.Contains(loaded.root))
+            {
+                _prefabs.Remove(file);
+            }
+        }
+        foreach (var (file, asset) in _assets.ToArray())
+        {
+            if (!reachable.Contains(asset))
+            {
+                _assets.Remove(file);
+            }
+        }
+    }
+
+    private static void Walk(GameObject go, Action<GameObject> visit)
+    {
+        visit(go);
+        foreach (var child in go.transform.children)
+        {
+            Walk(child.gameObject, visit);
+        }
+    }
+
+    private static void CollectReferences(GameObject go, HashSet<object> reachable, Stack<GameObject> templates)
+    {
+        foreach (var c in go.components)
+        {
+            foreach (var f in ObjectCloner.ContentFields(c.GetType()))
+            {
+                CollectValue(f.GetValue(c), reachable, templates, 0);
+            }
+        }
+    }
+
+    private static void CollectValue(object? value, HashSet<object> reachable, Stack<GameObject> templates, int depth)
+    {
+        switch (value)
+        {
+            case null:
+                return;
+            case IAsset asset:
+                reachable.Add(asset);
+                return;
+            case GameObject g:
+                if (g.isTemplate)
+                {
+                    templates.Push(g.transform.root.gameObject);
+                }
+                return;
+            case Component c:
+                if (c.gameObject.isTemplate)
+                {
+                    templates.Push(c.transform.root.gameObject);
+                }
+                return;
+            case string:
+                return;
+            case IList list:
+                foreach (var item in list)
+                {
+                    CollectValue(item, reachable, templates, depth);
+                }
+                return;
+        }
+        if (depth < 6 && FileBuilder.IsRecordType(value.GetType()))
+        {
+            foreach (var f in ObjectCloner.ContentFields(value.GetType()))
+            {
+                CollectValue(f.GetValue(value), reachable, templates, depth + 1);
+            }
+        }
+    }
+}
