@@ -81,11 +81,4 @@ public static class Curves
     /// <summary>Maps a curve in [-1, 1] onto [low, high].</summary>
     public static Curve Between(this Curve curve, double low, double high) =>
         t => low + (high - low) * 0.5 * (curve(t) + 1);
-
-    public static Curve Times(this Curve curve, Curve other) => t => curve(t) * other(t);
-
-    public static Curve Times(this Curve curve, double factor) => t => curve(t) * factor;
-
-    /// <summary>The same curve started later: before the delay it holds its starting value.</summary>
-    public static Curve Delayed(this Curve curve, double seconds) => t => curve(Math.Max(0, t - seconds));
 }

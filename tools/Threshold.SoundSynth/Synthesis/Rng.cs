@@ -63,8 +63,6 @@ public sealed class Rng
     /// <summary>Uniform integer in [min, maxExclusive).</summary>
     public int Int(int min, int maxExclusive) => min + (int)(Next() * (maxExclusive - min));
 
-    public bool Chance(double probability) => Next() < probability;
-
     public T Pick<T>(IReadOnlyList<T> items) => items[Int(0, items.Count)];
 
     /// <summary>An independent source, so one layer of a recipe can change without shifting the others.</summary>

@@ -137,12 +137,6 @@ public sealed class Wave
         return Map(x => Math.Tanh(drive * x) / norm);
     }
 
-    public Wave Reverse()
-    {
-        Array.Reverse(_samples);
-        return this;
-    }
-
     public double Peak()
     {
         double peak = 0;
