@@ -4,7 +4,7 @@ using Threshold.SoundSynth.Recipes;
 // Renders every sound, ambient loop and the menu music into content/, then checks them.
 //   (no options)     render everything, then check
 //   --check          only check the files already there
-//   --only A,B       render only these clips (a name, or a content path such as Sounds/Ambience/Wind.wav)
+//   --only A,B       render only these clips, named as content names them (Drop, Ambience/Rain, Music/Menu)
 //   --content DIR    the content folder (default: content/ beside Threshold.sln above the current folder)
 
 var check = false;
@@ -40,7 +40,7 @@ var recipes = Catalogue.All;
 if (only is not null)
 {
     var wanted = only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-    recipes = recipes.Where(r => wanted.Contains(r.Name) || wanted.Contains(r.ContentPath)).ToList();
+    recipes = recipes.Where(r => wanted.Any(r.IsCalled)).ToList();
     if (recipes.Count == 0)
     {
         Console.Error.WriteLine($"no clip called {only}");

@@ -54,7 +54,7 @@ public static class Studio
                 : string.Create(CultureInfo.InvariantCulture,
                     $"{recipe.ContentPath,-28} {stats.Duration,6:F2} {stats.PeakDb,6:F1} {loudness,6:F1} {stats.CentroidHz,7:F0}  {result}"));
         }
-        foreach (var extra in Unlisted(contentRoot, recipes))
+        foreach (var extra in Unlisted(contentRoot, Catalogue.All))
         {
             output.WriteLine($"{extra,-28} note: no recipe makes this file");
         }
@@ -63,7 +63,7 @@ public static class Studio
         return failures;
     }
 
-    /// <summary>WAV files in the sound and music folders that no recipe makes (left over from a rename, say).</summary>
+    /// <summary>WAV files in the sound and music folders that no recipe in the catalogue makes (left over from a rename, say).</summary>
     private static IEnumerable<string> Unlisted(string contentRoot, IReadOnlyList<Recipe> recipes)
     {
         var known = recipes.Select(r => r.ContentPath).ToHashSet(StringComparer.Ordinal);

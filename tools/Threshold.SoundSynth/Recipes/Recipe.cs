@@ -30,4 +30,16 @@ public sealed record Recipe(string Name, ClipKind Kind, Func<Rng, Wave> Render, 
     };
 
     public bool Loops => Kind != ClipKind.Effect;
+
+    /// <summary>
+    /// Whether <paramref name="wanted"/> names this clip: as content refers to a sound (the path under
+    /// Sounds/ without extension, "Drop", "Ambience/Rain"), as a content path without extension ("Music/Menu"),
+    /// or as the file's content path.
+    /// </summary>
+    public bool IsCalled(string wanted)
+    {
+        const string sounds = "Sounds/";
+        var path = ContentPath[..^".wav".Length];
+        return wanted == ContentPath || wanted == path || (path.StartsWith(sounds, StringComparison.Ordinal) && wanted == path[sounds.Length..]);
+    }
 }

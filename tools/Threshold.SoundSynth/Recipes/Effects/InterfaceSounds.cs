@@ -51,7 +51,7 @@ public static class InterfaceSounds
             new Mode(520, 0.025),
             new Mode(930, 0.015, 0.5),
             new Mode(1700, 0.006, 0.2));
-        return body.NormalisePeak().Mix(knock, 0, 0.55);
+        return body.NormalisePeak().Mix(knock, 0, 0.75);
     }
 
     /// <summary>Two items joined: a snap, a quick bubbly rise and a small chime.</summary>
