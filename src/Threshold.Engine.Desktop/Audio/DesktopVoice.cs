@@ -34,7 +34,7 @@ public sealed class DesktopVoice : IDisposable
         this.clip = clip;
         _samples = clip.samples ?? Array.Empty<short>();
         _channels = Math.Clamp(clip.channels, 1, 2);
-        _rate = Math.Clamp(clip.sampleRate, 8000, 48000);
+        _rate = Math.Max(1, clip.sampleRate);
         _frames = _samples.Length / Math.Max(1, clip.channels);
     }
 
@@ -101,7 +101,8 @@ public sealed class DesktopVoice : IDisposable
         isPlaying = true;
         isPaused = false;
         time = fromTime;
-        if (_owner.available && _frames > 0 && clip.channels <= 2)
+        // Rates and layouts the device cannot take play silently, keeping time all the same.
+        if (_owner.available && _frames > 0 && clip.channels <= 2 && _rate is >= 8000 and <= 48000)
         {
             Guard(() =>
             {

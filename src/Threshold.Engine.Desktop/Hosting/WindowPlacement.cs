@@ -76,8 +76,7 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     public static (int width, int height) DefaultSize(ScreenSize design, int displayWidth, int displayHeight)
     {
         float fit = MathF.Min(0.9f * displayHeight / design.height, 0.9f * displayWidth / design.width);
-        float scale = fit >= 1f ? MathF.Floor(fit * 4f) / 4f : fit;
-        scale = MathF.Max(scale, 0.25f);
+        float scale = MathF.Max(MathF.Floor(fit * 20f) / 20f, 0.25f);
         return ((int)MathF.Round(design.width * scale), (int)MathF.Round(design.height * scale));
     }
 }

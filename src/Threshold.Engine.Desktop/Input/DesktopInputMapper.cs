@@ -62,6 +62,7 @@ public sealed class DesktopInputMapper
     private readonly ShakeGesture _wiggle = new();
     private HostKeySet _previousKeys = HostKeySet.none;
     private bool _pointerDown;
+    private bool _pressOffScreen;
     private Vec2 _lastPointer;
 
     public DesktopInputMapper(InputState input)
@@ -111,14 +112,22 @@ public sealed class DesktopInputMapper
 
     private void MapPointer(bool held, Vec2 design, bool onScreen)
     {
+        if (!held)
+        {
+            _pressOffScreen = false;
+        }
         if (held && !_pointerDown)
         {
-            // A press on a black bar is not a touch of the screen.
-            if (onScreen)
+            // A press on a black bar is not a touch of the screen, even when it slides onto it.
+            if (onScreen && !_pressOffScreen)
             {
                 _pointerDown = true;
                 _lastPointer = design;
                 _input.QueuePointer(PointerAction.Down, design);
+            }
+            else
+            {
+                _pressOffScreen = true;
             }
             return;
         }

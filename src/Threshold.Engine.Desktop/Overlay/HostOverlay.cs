@@ -38,19 +38,20 @@ internal sealed class HostOverlay
         var v = box.viewport;
         float unit = box.scale;
         var tilt = motion.tilt;
-        // The phone leans the way gravity moved across the screen; on screen y grows downwards.
+        // Gravity read at x < 0 means the phone's left edge went down: the glyph turns anticlockwise
+        // on screen (a negative angle here, as window y grows downwards).
         float lean = MathF.Atan2(tilt.x, -tilt.y);
         _shakeWobble = motion.shaking ? _shakeWobble + deltaTime * 60f : 0f;
         float wobble = motion.shaking ? MathF.Sin(_shakeWobble) * 0.25f : 0f;
-        var center = new Vec2(v.right - 40f * unit, v.y + 56f * unit);
-        float angle = -lean + wobble;
-        var size = new Vec2(36f, 64f) * unit;
-        renderer.FillWindowRect(center, new Vec2(56f, 84f) * unit, 0f, new Color(0, 0, 0, 0.35f));
-        renderer.FillWindowRect(center, size, angle, new Color(0.12f, 0.13f, 0.15f, 0.95f));
-        renderer.FillWindowRect(center, size - new Vec2(8f, 16f) * unit, angle, new Color(0.35f, 0.62f, 0.66f, 0.95f));
-        // A dot that rolls the way things would fall, so the lean reads at a glance.
-        var fall = new Vec2(tilt.x, -tilt.y) * (10f * unit);
-        renderer.FillWindowRect(center + new Vec2(fall.x, fall.y - 10f * unit), new Vec2(6f, 6f) * unit, 0f, new Color(1f, 0.85f, 0.4f, 1f));
+        float angle = lean + wobble;
+        var center = new Vec2(v.right - 44f * unit, v.y + 60f * unit);
+        var body = new Vec2(36f, 64f) * unit;
+        renderer.FillWindowRect(center, body + new Vec2(4f, 4f) * unit, angle, new Color(0.95f, 0.93f, 0.88f, 0.9f));
+        renderer.FillWindowRect(center, body, angle, new Color(0.12f, 0.13f, 0.15f, 1f));
+        renderer.FillWindowRect(center, body - new Vec2(8f, 18f) * unit, angle, new Color(0.35f, 0.62f, 0.66f, 1f));
+        // The earpiece marks the phone's top, so the lean reads at a glance.
+        var up = new Vec2(MathF.Sin(angle), -MathF.Cos(angle));
+        renderer.FillWindowRect(center + up * (body.y / 2f - 4.5f * unit), new Vec2(12f, 2.5f) * unit, angle, new Color(0.55f, 0.57f, 0.6f, 1f));
     }
 
     private void DrawHelp(DesktopRenderer renderer, Letterbox box)
