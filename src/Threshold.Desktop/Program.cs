@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Threshold.Desktop;
 using Threshold.Engine;
 using Threshold.Engine.Content;
@@ -75,6 +76,9 @@ root.SetAction(parsed =>
             storePageTemplate = settings.storePageTemplate,
         };
         using var game = DesktopHost.Create(runtime, options);
+        // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });
         log.Info($"Data directory: {data}");
         game.Run();
         return shot is null || game.screenshotWritten ? 0 : 1;

@@ -34,6 +34,7 @@ public sealed class DesktopGame : Game
     private float _frameTime;
     private int _framesDrawn;
     private bool _resizing;
+    private volatile bool _exitRequested;
     private (int width, int height) _windowedSize;
     private Point _windowedPosition;
 
@@ -70,6 +71,9 @@ public sealed class DesktopGame : Game
     public DesktopApplicationHost applicationHost { get; }
 
     private bool screenshotMode => _options.screenshotPath is not null;
+
+    /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
+    public void RequestExit() => _exitRequested = true;
 
     /// <summary>True once the screenshot asked for has been written.</summary>
     public bool screenshotWritten { get; private set; }
@@ -113,6 +117,11 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_exitRequested)
+        {
+            Exit();
+            return;
+        }
         if (screenshotMode)
         {
             _frameTime = ScreenshotFrameTime;
