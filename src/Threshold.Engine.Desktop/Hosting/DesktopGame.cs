@@ -19,6 +19,9 @@ public sealed class DesktopGame : Game
 {
     private const float ScreenshotFrameTime = 1f / 60f;
 
+    // An unchanged screen is still drawn this often, in case the system lost the window's picture.
+    private const double IdleRedrawSeconds = 0.5;
+
     private readonly Runtime _runtime;
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -30,11 +33,15 @@ public sealed class DesktopGame : Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly WindowPlacement? _remembered;
     private DesktopRenderer? _renderer;
+    private MonoGameInput? _devices;
     private double _lastFrame;
     private float _frameTime;
     private int _framesDrawn;
     private bool _resizing;
     private volatile bool _exitRequested;
+    private ulong _drawnSignature;
+    private double _drawnAt = double.NegativeInfinity;
+    private bool _idle;
     private (int width, int height) _windowedSize;
     private Point _windowedPosition;
 
@@ -96,6 +103,7 @@ public sealed class DesktopGame : Game
             }
         }
         Window.ClientSizeChanged += (_, _) => OnResized();
+        _devices = new MonoGameInput(Window);
         Activated += (_, _) => applicationHost.RaiseFocus(true);
         Deactivated += (_, _) => applicationHost.RaiseFocus(false);
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -129,7 +137,7 @@ public sealed class DesktopGame : Game
         else
         {
             // Rest first when the window is hidden or vsync does not hold the loop back.
-            var rest = FrameClock.RestBeforeNextFrame(IsActive, _clock.Elapsed.TotalSeconds - _lastFrame);
+            var rest = FrameClock.RestBeforeNextFrame(IsActive, _clock.Elapsed.TotalSeconds - _lastFrame, _idle);
             if (rest > TimeSpan.Zero)
             {
                 Thread.Sleep(rest);
@@ -139,7 +147,7 @@ public sealed class DesktopGame : Game
             _lastFrame = now;
         }
 
-        var snapshot = screenshotMode ? default : MonoGameInput.Read(IsActive);
+        var snapshot = screenshotMode || _devices is null ? default : _devices.Read(IsActive);
         var commands = _input.Update(snapshot, letterbox, _frameTime);
         if ((commands & HostCommands.ToggleFullscreen) != 0)
         {
@@ -162,6 +170,35 @@ public sealed class DesktopGame : Game
         audio.Update(_frameTime);
         vibration.Update(_frameTime);
         base.Update(gameTime);
+        CollectFrame();
+    }
+
+    // Builds what the frame shows; a frame that would look exactly like the one on screen is not drawn.
+    private void CollectFrame()
+    {
+        DrawListBuilder.Build(_runtime, _drawList);
+        if (_options.addToDrawList is { } add)
+        {
+            add(_drawList);
+            _drawList.Sort();
+        }
+        if (screenshotMode)
+        {
+            return;
+        }
+        var box = letterbox;
+        ulong signature = DrawListSignature.Of(_drawList)
+            ^ ((ulong)(uint)box.windowWidth << 40) ^ ((ulong)(uint)box.windowHeight << 20)
+            ^ (_overlay.helpVisible ? 0x9E3779B97F4A7C15UL : 0UL);
+        double now = _clock.Elapsed.TotalSeconds;
+        _idle = signature == _drawnSignature && !_input.motion.active && now - _drawnAt < IdleRedrawSeconds;
+        if (_idle)
+        {
+            SuppressDraw();
+            return;
+        }
+        _drawnSignature = signature;
+        _drawnAt = now;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -169,12 +206,6 @@ public sealed class DesktopGame : Game
         if (_renderer is null)
         {
             return;
-        }
-        DrawListBuilder.Build(_runtime, _drawList);
-        if (_options.addToDrawList is { } add)
-        {
-            add(_drawList);
-            _drawList.Sort();
         }
         var box = letterbox;
         var background = _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);

@@ -1,9 +1,13 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Threshold.Engine.Desktop.Input;
 
-/// <summary>Reads MonoGame's keyboard and mouse into a <see cref="DesktopInputSnapshot"/>.</summary>
-internal static class MonoGameInput
+/// <summary>
+/// Reads MonoGame's keyboard and mouse into a <see cref="DesktopInputSnapshot"/>. A key pressed and
+/// released between two frames (a quick tap while the window idles) still counts as held for one frame.
+/// </summary>
+internal sealed class MonoGameInput
 {
     private static readonly (Keys from, HostKey to)[] Map =
     {
@@ -20,10 +24,27 @@ internal static class MonoGameInput
         (Keys.NumPad9, HostKey.NumPad9),
     };
 
-    public static DesktopInputSnapshot Read(bool focused)
+    private ulong _tapped;
+
+    public MonoGameInput(GameWindow window)
+    {
+        window.KeyDown += (_, e) =>
+        {
+            foreach (var (from, to) in Map)
+            {
+                if (from == e.Key)
+                {
+                    _tapped |= 1UL << (int)to;
+                }
+            }
+        };
+    }
+
+    public DesktopInputSnapshot Read(bool focused)
     {
         var keyboard = Keyboard.GetState();
-        ulong bits = 0;
+        ulong bits = _tapped;
+        _tapped = 0;
         foreach (var (from, to) in Map)
         {
             if (keyboard.IsKeyDown(from))

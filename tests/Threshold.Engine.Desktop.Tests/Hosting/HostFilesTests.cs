@@ -82,9 +82,10 @@ public sealed class HostFilesTests : IDisposable
     }
 
     [Fact]
-    public void An_unfocused_window_rests_between_frames()
+    public void An_unfocused_or_unchanging_window_rests_between_frames()
     {
         Assert.True(FrameClock.RestBeforeNextFrame(active: false, 0.01) >= TimeSpan.FromMilliseconds(80));
+        Assert.True(FrameClock.RestBeforeNextFrame(active: true, 0.002, idle: true) >= TimeSpan.FromMilliseconds(12));
         Assert.True(FrameClock.RestBeforeNextFrame(active: true, 0.01) == TimeSpan.Zero);
         Assert.True(FrameClock.RestBeforeNextFrame(active: true, 0.0) > TimeSpan.Zero);
     }
