@@ -17,17 +17,16 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly QuadBatch _batch;
     private readonly SpriteTextures _sprites;
     private readonly FontLibrary _fonts;
-    private readonly FontStashTextMeasurer _measurer;
     private readonly Texture2D _white;
     private readonly Texture2D _softDot;
-    private readonly List<TextRun> _runs = new();
+    private readonly TextBlocks _blocks;
     private PixelRect _viewport;
 
     public DesktopRenderer(GraphicsDevice device, FontLibrary fonts, FontStashTextMeasurer measurer, ILog log)
     {
         _device = device;
         _fonts = fonts;
-        _measurer = measurer;
+        _blocks = new TextBlocks(measurer);
         _batch = new QuadBatch(device);
         _sprites = new SpriteTextures(device, log);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
@@ -119,9 +118,9 @@ internal sealed class DesktopRenderer : IDisposable
         }
         float unitsPerLayoutPixel = item.fontSize / pixelSize;
         var rect = item.localRect;
-        var lines = _measurer.Wrap(item.text, item.fontSize, item.bold, item.wrap ? rect.width : null, item.font);
+        var lines = _blocks.Lay(item.text, item.fontSize, item.bold, item.wrap ? rect.width : null, item.font);
         float lineHeight = item.fontSize * ApproximateTextMeasurer.LineHeight;
-        float blockHeight = lines.Count * lineHeight;
+        float blockHeight = lines.Length * lineHeight;
         float top = item.align switch
         {
             TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => rect.yMax,
@@ -129,11 +128,9 @@ internal sealed class DesktopRenderer : IDisposable
             _ => rect.yMin + blockHeight,
         };
         var color = Premultiplied(item.color);
-        bool markupBold = false;
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            bool lineStartsBold = markupBold;
-            float width = _measurer.LineWidth(lines[i], item.fontSize, item.bold, item.font, ref markupBold);
+            float width = lines[i].width;
             float left = item.align switch
             {
                 TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => rect.xMin,
@@ -143,10 +140,8 @@ internal sealed class DesktopRenderer : IDisposable
             float lineTop = top - i * lineHeight;
             // Layout pixels (x right, y down from the line's top left) → the item's local units → window.
             _batch.textTransform = toWindow * new Affine2D(unitsPerLayoutPixel, 0, 0, -unitsPerLayoutPixel, left, lineTop);
-            _runs.Clear();
-            TextMarkup.Split(lines[i], lineStartsBold, _runs);
             float x = 0;
-            foreach (var run in _runs)
+            foreach (var run in lines[i].runs)
             {
                 var font = _fonts.For(item.font, run.bold || item.bold).GetFont(pixelSize);
                 float y = (lineHeight / unitsPerLayoutPixel - font.LineHeight) / 2f;
