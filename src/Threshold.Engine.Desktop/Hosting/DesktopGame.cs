@@ -64,7 +64,7 @@ public sealed class DesktopGame : Game
             PreferMultiSampling = false,
         };
         _remembered = screenshotMode ? null : WindowPlacement.Load(options.dataDirectory);
-        _windowedSize = options.windowSize ?? (_remembered is { } r ? (r.width, r.height) : DefaultWindowSize());
+        _windowedSize = options.windowSize ?? (_remembered is { } r ? FitDisplay(r.width, r.height) : DefaultWindowSize());
         _graphics.PreferredBackBufferWidth = _windowedSize.width;
         _graphics.PreferredBackBufferHeight = _windowedSize.height;
         IsFixedTimeStep = false;
@@ -91,12 +91,21 @@ public sealed class DesktopGame : Game
         return WindowPlacement.DefaultSize(ScreenSize.Design, mode.Width, mode.Height);
     }
 
+    // A remembered window from a larger display is shrunk to fit the one there is now.
+    private static (int, int) FitDisplay(int width, int height)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return (Math.Min(width, mode.Width), Math.Min(height, mode.Height));
+    }
+
     protected override void Initialize()
     {
         base.Initialize();
         if (_remembered is { } placement && _options.windowSize is null)
         {
-            Window.Position = new Point(Math.Max(0, placement.x), Math.Max(0, placement.y));
+            // Keep at least the title bar's corner on the display, wherever the window was before.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.Position = new Point(Math.Clamp(placement.x, 0, Math.Max(0, mode.Width - 120)), Math.Clamp(placement.y, 0, Math.Max(0, mode.Height - 120)));
             if (placement.fullscreen)
             {
                 ToggleFullscreen();
@@ -113,6 +122,8 @@ public sealed class DesktopGame : Game
     {
         _renderer = new DesktopRenderer(GraphicsDevice, _fonts, _measurer, _runtime.Log);
     }
+
+    private Color background => _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);
 
     private Letterbox letterbox
     {
@@ -189,6 +200,7 @@ public sealed class DesktopGame : Game
         var box = letterbox;
         ulong signature = DrawListSignature.Of(_drawList)
             ^ ((ulong)(uint)box.windowWidth << 40) ^ ((ulong)(uint)box.windowHeight << 20)
+            ^ (ulong)(uint)background.GetHashCode() * 31UL
             ^ (_overlay.helpVisible ? 0x9E3779B97F4A7C15UL : 0UL);
         double now = _clock.Elapsed.TotalSeconds;
         _idle = signature == _drawnSignature && !_input.motion.active && now - _drawnAt < IdleRedrawSeconds;
@@ -208,7 +220,6 @@ public sealed class DesktopGame : Game
             return;
         }
         var box = letterbox;
-        var background = _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);
         _renderer.Begin(box, background);
         _renderer.DrawList(_runtime, _drawList, box);
         _overlay.Draw(_renderer, box, _input.motion, _frameTime);
