@@ -1,0 +1,326 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Threshold.Engine.Desktop.Audio;
+using Threshold.Engine.Desktop.Input;
+using Threshold.Engine.Desktop.Overlay;
+using Threshold.Engine.Desktop.Rendering;
+using Threshold.Engine.Desktop.Services;
+using Threshold.Engine.Rendering;
+
+namespace Threshold.Engine.Desktop.Hosting;
+
+/// <summary>
+/// The game's window: it feeds the runtime real frame times and the player's mouse and keys, draws the
+/// runtime's scene letterboxed into the window, plays its sound, remembers where it was, and rests when
+/// it has nothing to do.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private const float ScreenshotFrameTime = 1f / 60f;
+
+    // An unchanged screen is still drawn this often, in case the system lost the window's picture.
+    private const double IdleRedrawSeconds = 0.5;
+
+    private readonly Runtime _runtime;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FontLibrary _fonts;
+    private readonly FontStashTextMeasurer _measurer;
+    private readonly DesktopInputMapper _input;
+    private readonly HostOverlay _overlay;
+    private readonly DrawList _drawList = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly WindowPlacement? _remembered;
+    private DesktopRenderer? _renderer;
+    private MonoGameInput? _devices;
+    private double _lastFrame;
+    private float _frameTime;
+    private int _framesDrawn;
+    private bool _resizing;
+    private volatile bool _exitRequested;
+    private ulong _drawnSignature;
+    private double _drawnAt = double.NegativeInfinity;
+    private bool _idle;
+    private (int width, int height) _windowedSize;
+    private Point _windowedPosition;
+
+    internal DesktopGame(Runtime runtime, DesktopHostOptions options, FontLibrary fonts, FontStashTextMeasurer measurer, DesktopAudio audio, GamepadVibration vibration)
+    {
+        _runtime = runtime;
+        _options = options;
+        _fonts = fonts;
+        _measurer = measurer;
+        this.audio = audio;
+        this.vibration = vibration;
+        _input = new DesktopInputMapper(runtime.Input);
+        _overlay = new HostOverlay(options.localize);
+        applicationHost = new DesktopApplicationHost(Exit);
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = !screenshotMode,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        _remembered = screenshotMode ? null : WindowPlacement.Load(options.dataDirectory);
+        _windowedSize = options.windowSize ?? (_remembered is { } r ? FitDisplay(r.width, r.height) : DefaultWindowSize());
+        _graphics.PreferredBackBufferWidth = _windowedSize.width;
+        _graphics.PreferredBackBufferHeight = _windowedSize.height;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.title;
+    }
+
+    public DesktopAudio audio { get; }
+    public GamepadVibration vibration { get; }
+    public DesktopApplicationHost applicationHost { get; }
+
+    private bool screenshotMode => _options.screenshotPath is not null;
+
+    /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
+    public void RequestExit() => _exitRequested = true;
+
+    /// <summary>True once the screenshot asked for has been written.</summary>
+    public bool screenshotWritten { get; private set; }
+
+    private static (int, int) DefaultWindowSize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return WindowPlacement.DefaultSize(ScreenSize.Design, mode.Width, mode.Height);
+    }
+
+    // A remembered window from a larger display is shrunk to fit the one there is now.
+    private static (int, int) FitDisplay(int width, int height)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return (Math.Min(width, mode.Width), Math.Min(height, mode.Height));
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_remembered is { } placement && _options.windowSize is null)
+        {
+            // Keep at least the title bar's corner on the display, wherever the window was before.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.Position = new Point(Math.Clamp(placement.x, 0, Math.Max(0, mode.Width - 120)), Math.Clamp(placement.y, 0, Math.Max(0, mode.Height - 120)));
+            if (placement.fullscreen)
+            {
+                ToggleFullscreen();
+            }
+        }
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        _devices = new MonoGameInput(Window);
+        Activated += (_, _) => applicationHost.RaiseFocus(true);
+        Deactivated += (_, _) => applicationHost.RaiseFocus(false);
+        _lastFrame = _clock.Elapsed.TotalSeconds;
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new DesktopRenderer(GraphicsDevice, _fonts, _measurer, _runtime.Log);
+    }
+
+    private Color background => _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);
+
+    private Letterbox letterbox
+    {
+        get
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, _runtime.Screen);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_exitRequested)
+        {
+            Exit();
+            return;
+        }
+        if (screenshotMode)
+        {
+            _frameTime = ScreenshotFrameTime;
+        }
+        else
+        {
+            // Rest first when the window is hidden or vsync does not hold the loop back.
+            var rest = FrameClock.RestBeforeNextFrame(IsActive, _clock.Elapsed.TotalSeconds - _lastFrame, _idle);
+            if (rest > TimeSpan.Zero)
+            {
+                Thread.Sleep(rest);
+            }
+            double now = _clock.Elapsed.TotalSeconds;
+            _frameTime = FrameClock.Clamp(now - _lastFrame);
+            _lastFrame = now;
+        }
+
+        var snapshot = screenshotMode || _devices is null ? default : _devices.Read(IsActive);
+        var commands = _input.Update(snapshot, letterbox, _frameTime);
+        if ((commands & HostCommands.ToggleFullscreen) != 0)
+        {
+            ToggleFullscreen();
+        }
+        if ((commands & HostCommands.ToggleHelp) != 0)
+        {
+            _overlay.helpVisible = !_overlay.helpVisible;
+        }
+
+        try
+        {
+            _runtime.Tick(_frameTime);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"The frame failed: {e}");
+            throw;
+        }
+        audio.Update(_frameTime);
+        vibration.Update(_frameTime);
+        base.Update(gameTime);
+        CollectFrame();
+    }
+
+    // Builds what the frame shows; a frame that would look exactly like the one on screen is not drawn.
+    private void CollectFrame()
+    {
+        DrawListBuilder.Build(_runtime, _drawList);
+        if (_options.addToDrawList is { } add)
+        {
+            add(_drawList);
+            _drawList.Sort();
+        }
+        if (screenshotMode)
+        {
+            return;
+        }
+        var box = letterbox;
+        ulong signature = DrawListSignature.Of(_drawList)
+            ^ ((ulong)(uint)box.windowWidth << 40) ^ ((ulong)(uint)box.windowHeight << 20)
+            ^ (ulong)(uint)background.GetHashCode() * 31UL
+            ^ (_overlay.helpVisible ? 0x9E3779B97F4A7C15UL : 0UL);
+        double now = _clock.Elapsed.TotalSeconds;
+        _idle = signature == _drawnSignature && !_input.motion.active && now - _drawnAt < IdleRedrawSeconds;
+        if (_idle)
+        {
+            SuppressDraw();
+            return;
+        }
+        _drawnSignature = signature;
+        _drawnAt = now;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer is null)
+        {
+            return;
+        }
+        var box = letterbox;
+        _renderer.Begin(box, background);
+        _renderer.DrawList(_runtime, _drawList, box);
+        _overlay.Draw(_renderer, box, _input.motion, _frameTime);
+        _renderer.End();
+        base.Draw(gameTime);
+
+        _framesDrawn++;
+        if (screenshotMode && !screenshotWritten && _framesDrawn >= Math.Max(1, _options.screenshotFrames))
+        {
+            WriteScreenshot(_options.screenshotPath!);
+            Exit();
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var pixels = new byte[pp.BackBufferWidth * pp.BackBufferHeight * 4];
+        GraphicsDevice.GetBackBufferData(pixels);
+        PngImage.Write(path, pp.BackBufferWidth, pp.BackBufferHeight, pixels);
+        screenshotWritten = true;
+        _runtime.Log.Info($"Wrote {pp.BackBufferWidth}×{pp.BackBufferHeight} screenshot to {path}.");
+    }
+
+    private void OnResized()
+    {
+        if (_resizing || _graphics.IsFullScreen)
+        {
+            return;
+        }
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight)
+        {
+            return;
+        }
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            _windowedSize = (bounds.Width, bounds.Height);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        _resizing = true;
+        try
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+                _windowedPosition = Window.Position;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+            }
+            else
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.width;
+                _graphics.PreferredBackBufferHeight = _windowedSize.height;
+                _graphics.ApplyChanges();
+                Window.Position = _windowedPosition;
+            }
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!screenshotMode)
+        {
+            var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+            new WindowPlacement(position.X, position.Y, _windowedSize.width, _windowedSize.height, _graphics.IsFullScreen)
+                .Save(_options.dataDirectory, _runtime.Log);
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            audio.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

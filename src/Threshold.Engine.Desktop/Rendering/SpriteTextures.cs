@@ -1,0 +1,122 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Threshold.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Sprite textures rasterised from their SVGs at the size the window needs. Sizes come in buckets a
+/// quarter apart, so a window resized a little keeps its textures and one resized a lot gets sharp
+/// ones; textures are cached by (sprite path, bucket) and the old bucket is released when it changes.
+/// </summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    public const float BucketStep = 1.25f;
+    public const int MaxTextureSize = 4096;
+
+    private readonly GraphicsDevice _device;
+    private readonly ILog _log;
+    private readonly Dictionary<(string path, int bucket), Texture2D?> _cache = new();
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private int _bucket = int.MinValue;
+
+    public SpriteTextures(GraphicsDevice device, ILog log)
+    {
+        _device = device;
+        _log = log;
+    }
+
+    /// <summary>The bucket for a window scale (window pixels per design pixel): the smallest step at least as large.</summary>
+    public static int BucketFor(float scale) => (int)MathF.Ceiling(MathF.Log(MathF.Max(scale, 0.05f)) / MathF.Log(BucketStep) - 1e-4f);
+
+    public static float BucketScale(int bucket) => MathF.Pow(BucketStep, bucket);
+
+    /// <summary>
+    /// The bucket to use at <paramref name="scale"/> when <paramref name="current"/> is in use: it is kept
+    /// while its textures are at most a little too small or up to a bucket too large, so small resizes
+    /// (and a scale hovering at a boundary) never rasterise again.
+    /// </summary>
+    public static int NextBucket(int current, float scale)
+    {
+        if (current != int.MinValue)
+        {
+            float s = BucketScale(current);
+            if (scale <= s * 1.02f && scale > s / (BucketStep * 1.04f))
+            {
+                return current;
+            }
+        }
+        return BucketFor(scale);
+    }
+
+    /// <summary>Chooses the bucket for this frame; textures of other buckets are let go.</summary>
+    public void SetWindowScale(float scale)
+    {
+        int bucket = NextBucket(_bucket, scale);
+        if (bucket == _bucket)
+        {
+            return;
+        }
+        _bucket = bucket;
+        foreach (var key in _cache.Keys.Where(k => k.bucket != bucket).ToList())
+        {
+            _cache[key]?.Dispose();
+            _cache.Remove(key);
+        }
+    }
+
+    /// <summary>The sprite's texture for the current bucket, or null when it has no picture to draw.</summary>
+    public Texture2D? Get(Sprite sprite)
+    {
+        var key = (sprite.assetPath, _bucket);
+        if (_cache.TryGetValue(key, out var texture))
+        {
+            return texture;
+        }
+        texture = Rasterize(sprite);
+        _cache[key] = texture;
+        return texture;
+    }
+
+    private Texture2D? Rasterize(Sprite sprite)
+    {
+        if (sprite.svgText is null)
+        {
+            if (_reportedMissing.Add(sprite.assetPath))
+            {
+                _log.Warning($"Sprite {sprite.assetPath} has no picture; it is not drawn.");
+            }
+            return null;
+        }
+        float scale = BucketScale(_bucket);
+        float w = MathF.Max(1f, sprite.pixelWidth * scale);
+        float h = MathF.Max(1f, sprite.pixelHeight * scale);
+        float fit = MathF.Min(1f, MaxTextureSize / MathF.Max(w, h));
+        int width = (int)MathF.Ceiling(w * fit);
+        int height = (int)MathF.Ceiling(h * fit);
+        RasterImage? image;
+        try
+        {
+            image = SvgRasterizer.Rasterize(sprite.svgText, sprite.pixelWidth, sprite.pixelHeight, width, height, _log, sprite.assetPath);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Warning($"Sprite {sprite.assetPath} could not be drawn: {e.Message}");
+            return null;
+        }
+        if (image is null)
+        {
+            return null;
+        }
+        var texture = new Texture2D(_device, image.width, image.height, false, SurfaceFormat.Color);
+        texture.SetData(image.pixels);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _cache.Values)
+        {
+            t?.Dispose();
+        }
+        _cache.Clear();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Threshold.Engine.Services;
+
+namespace Threshold.Engine.Desktop.Services;
+
+/// <summary>Hands a checked address to the system's browser.</summary>
+public interface IBrowserLauncher
+{
+    void Launch(string url);
+}
+
+/// <summary>
+/// Starts the platform's opener (xdg-open, open, explorer) with the address as its only argument — no
+/// shell is involved, so nothing in the address is interpreted.
+/// </summary>
+public sealed class SystemBrowserLauncher : IBrowserLauncher
+{
+    public void Launch(string url)
+    {
+        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        info.ArgumentList.Add(url);
+        using var process = Process.Start(info);
+    }
+}
+
+/// <summary>Opens only the addresses <see cref="UrlPolicy"/> allows; refusals and launch failures are logged, never thrown.</summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    private readonly UrlPolicy _policy;
+    private readonly IBrowserLauncher _launcher;
+    private readonly ILog _log;
+
+    public DesktopUrlOpener(UrlPolicy policy, ILog log, IBrowserLauncher? launcher = null)
+    {
+        _policy = policy;
+        _log = log;
+        _launcher = launcher ?? new SystemBrowserLauncher();
+    }
+
+    public bool Open(string url)
+    {
+        var decision = _policy.Check(url);
+        if (!decision.allowed || decision.url is null)
+        {
+            _log.Warning($"Refused to open '{Printable(url)}': {decision.reason}.");
+            return false;
+        }
+        try
+        {
+            _launcher.Launch(decision.url);
+            _log.Info($"Opened {decision.url} in the browser.");
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log.Warning($"Could not start the browser for {decision.url}: {e.Message}");
+            return false;
+        }
+    }
+
+    // Log lines stay one line and short whatever the caller passed.
+    private static string Printable(string? url)
+    {
+        if (url is null)
+        {
+            return "";
+        }
+        var chars = url.Length > 200 ? url[..200] + "…" : url;
+        return new string(chars.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    }
+}
+
+/// <summary>Walkthrough videos play in the browser, through the same checks as every other address.</summary>
+public sealed class BrowserVideoPlayer : IVideoPlayer
+{
+    private readonly IUrlOpener _opener;
+
+    public BrowserVideoPlayer(IUrlOpener opener)
+    {
+        _opener = opener;
+    }
+
+    public void PlayFullScreen(string url) => _opener.Open(url);
+}

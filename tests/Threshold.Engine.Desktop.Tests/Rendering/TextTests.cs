@@ -1,0 +1,54 @@
+using Threshold.Engine.Content;
+using Threshold.Engine.Desktop.Rendering;
+
+namespace Threshold.Engine.Desktop.Tests.Rendering;
+
+public sealed class TextTests
+{
+    [Theory]
+    [InlineData("plain", false, "plain:r", false)]
+    [InlineData("a <b>bold</b> word", false, "a :r|bold:b| word:r", false)]
+    [InlineData("<b>starts here", false, "starts here:b", true)]
+    [InlineData("ends</b> here", true, "ends:b| here:r", false)]
+    [InlineData("<b></b>", false, "", false)]
+    [InlineData("1 < 2 <i>", false, "1 < 2 <i>:r", false)]
+    public void Bold_markup_splits_lines_into_runs_and_carries_over(string line, bool boldBefore, string runs, bool boldAfter)
+    {
+        var list = new List<TextRun>();
+        bool after = TextMarkup.Split(line, boldBefore, list);
+        Assert.Equal(runs, string.Join("|", list.Select(r => r.text + (r.bold ? ":b" : ":r"))));
+        Assert.Equal(boldAfter, after);
+    }
+
+    private static FontStashTextMeasurer Measurer() =>
+        new(FontLibrary.Load(DirectoryContentFiles.Locate(), new MemoryLog()));
+
+    [Fact]
+    public void The_bundled_faces_measure_latin_cyrillic_and_chinese()
+    {
+        var m = Measurer();
+        float latin = m.Measure("Door", 20f, false, null).x;
+        float cyrillic = m.Measure("Дверь", 20f, false, null).x;
+        float chinese = m.Measure("中国", 20f, false, null).x;
+        Assert.InRange(latin, 20f, 80f);
+        Assert.InRange(cyrillic, 20f, 100f);
+        // Two CJK glyphs are roughly square: the fallback face supplied them.
+        Assert.InRange(chinese, 30f, 50f);
+        Assert.True(m.Measure("Door", 20f, true, null).x > latin, "bold is wider");
+        Assert.True(m.Measure("<b>Door</b>", 20f, false, null).x > latin, "markup bold is wider");
+        Assert.Equal(40f, m.Measure("Door", 40f, false, null).x / latin * 20f, 1);
+    }
+
+    [Fact]
+    public void Wrapped_lines_fit_and_heights_follow_the_line_count()
+    {
+        var m = Measurer();
+        const string text = "Open one door after another until the last one opens";
+        var size = m.Measure(text, 10f, false, 80f);
+        Assert.True(size.x <= 80f);
+        var lines = m.Wrap(text, 10f, false, 80f, null);
+        Assert.True(lines.Count >= 3);
+        Assert.Equal(lines.Count * 12f, size.y, 3);
+        Assert.Equal(text, string.Join(" ", lines));
+    }
+}
