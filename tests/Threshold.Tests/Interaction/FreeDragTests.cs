@@ -75,14 +75,15 @@ public sealed class FreeDragTests
     [Theory]
     [InlineData(0f, false, true)]
     [InlineData(4f, false, true)]
-    [InlineData(6f, false, false)]
+    [InlineData(5f, false, false)] // exactly 0.05 from the press is no longer a click
     [InlineData(0f, true, true)] // a completed object still takes clicks
     public void A_release_near_the_press_is_a_click(float offPixels, bool isComplete, bool clicks)
     {
         var (scene, drag, journal) = Make<FreeDrag>(d => d.isComplete = isComplete);
-        scene.input.Press(Px(0, 0));
-        scene.input.MoveTo(Px(0, 30), 1);
-        scene.input.MoveTo(Px(0, offPixels), 1);
+        // From 2 px to 7 px the camera makes exactly 0.05 world units.
+        scene.input.Press(Px(2, 0));
+        scene.input.MoveTo(Px(2, 30), 1);
+        scene.input.MoveTo(Px(2 + offPixels, 0), 1);
         scene.input.Release();
         Assert.Equal(clicks, journal.Contains("click"));
         if (isComplete)
