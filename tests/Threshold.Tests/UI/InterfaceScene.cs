@@ -64,9 +64,15 @@ internal sealed class InterfaceScene
     public Runtime runtime => t.runtime;
     public FakeServices fakes => t.fakes;
 
-    public GameObject Find(string path) =>
-        runtime.Scene.roots.Select(r => r.name == path.Split('/')[0] ? (path.Contains('/') ? r.transform.Find(path[(path.IndexOf('/') + 1)..])?.gameObject : r) : null)
-            .FirstOrDefault(g => g is not null) ?? throw new InvalidOperationException($"Nothing at '{path}'.");
+    /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
+    public GameObject Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        var root = runtime.Scene.roots.FirstOrDefault(r => r.name == rootName);
+        var found = slash < 0 ? root : root?.transform.Find(path[(slash + 1)..])?.gameObject;
+        return found ?? throw new InvalidOperationException($"Nothing at '{path}'.");
+    }
 
     public T Window<T>(string name) where T : UIWindow => Find("WindowsLayer/Widgets/" + name).GetComponent<T>()!;
 
