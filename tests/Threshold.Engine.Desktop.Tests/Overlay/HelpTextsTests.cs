@@ -1,0 +1,16 @@
+using Threshold.Engine.Desktop.Overlay;
+
+namespace Threshold.Engine.Desktop.Tests.Overlay;
+
+public sealed class HelpTextsTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("HostHelpTap")]
+    [InlineData("")]
+    public void Help_lines_fall_back_to_english_when_the_key_has_no_text(string? answer)
+    {
+        Assert.Equal("Left mouse button — tap and drag", HelpTexts.Text(1, _ => answer));
+        Assert.Equal("Кнопка мыши", HelpTexts.Text(1, key => key == "HostHelpTap" ? "Кнопка мыши" : null));
+    }
+}
