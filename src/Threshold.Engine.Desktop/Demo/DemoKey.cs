@@ -31,8 +31,9 @@ internal sealed class DemoKey : Behaviour, IBeginDragHandler, IDragHandler, IEnd
     public void OnBeginDrag(PointerEventData eventData)
     {
         transform.DoKill();
-        var pointer = eventData.pointerCurrentWorld;
-        _grab = new Vec2(transform.position.x - pointer.x, transform.position.y - pointer.y);
+        // Held where the finger first touched it, not where the drag began to count.
+        var press = runtime.ScreenToWorldPoint(new Vec3(eventData.pressPosition.x, eventData.pressPosition.y, 0));
+        _grab = new Vec2(transform.position.x - press.x, transform.position.y - press.y);
         transform.localEulerAngles = _restingAngles + new Vec3(0, 0, heldTilt);
     }
 

@@ -43,7 +43,12 @@ public sealed class DemoRoomTests
         var key = room.Object("Room/Key");
         var door = room.Get<DemoDoor>("Room/Door");
 
-        room.hands.DragWorld(key.transform.position, room.Object("Room/Door").transform.position + new Vec3(0.3f, 0.4f, 0));
+        var onDoor = room.Object("Room/Door").transform.position + new Vec3(0.3f, 0.4f, 0);
+        room.hands.PressWorld(key.transform.position);
+        room.hands.MoveToWorld(onDoor, steps: 10);
+        Assert.Equal(-3f, key.transform.position.z); // held in front of the room
+        Assert.True(Vec2.Distance(new Vec2(key.transform.position.x, key.transform.position.y), new Vec2(onDoor.x, onDoor.y)) < 0.05f);
+        room.hands.Release();
         Assert.True(door.isOpen);
         Assert.False(key.activeSelf);
         Assert.Contains("Unlock", room.audio.playedNames);
