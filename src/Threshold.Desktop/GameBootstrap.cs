@@ -8,6 +8,7 @@ using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Net;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
+using Threshold.UI;
 
 namespace Threshold.Desktop;
 
@@ -84,7 +85,8 @@ internal sealed class GameBootstrap
         runtime.Services.Set(new LaunchRequest(launch.level, launch.secretLevel, launch.language));
 
         var localization = new Localization(launch.content, log);
-        localization.SetLanguage(InterfaceLanguage.For(launch.language ?? CultureInfo.CurrentUICulture.Name));
+        // The game chooses again when its interface starts (a stored choice wins); until then, the system's.
+        localization.SetLanguage(InterfaceLanguage.ForSystemLanguage(launch.language ?? CultureInfo.CurrentUICulture.Name));
         runtime.Services.Set(localization);
 
         var store = new FileKeyValueStore(launch.dataDirectory, log);
