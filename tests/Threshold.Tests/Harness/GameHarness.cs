@@ -112,6 +112,20 @@ internal sealed class GameHarness
     public void WaitForMenu() =>
         RunUntil(() => level is null && !game.blackHover.gameObject.activeSelf, "the menu to come back");
 
+    /// <summary>Taps the level's door where it is drawn.</summary>
+    public void TapDoor() => input.TapWorld((level?.door ?? throw new InvalidOperationException("No level with a door is played.")).transform.position);
+
+    /// <summary>Completes the level through its door and runs until the completion has done its work.</summary>
+    public void CompleteThroughDoor()
+    {
+        TapDoor();
+        // The completion waits a second, then the next-level button takes half a second to fade in.
+        Wait(1.6f);
+    }
+
+    /// <summary>Taps the next-level button where it is drawn.</summary>
+    public void TapNextButton() => input.TapWorld(nextButton.transform.position);
+
     public void Frames(int count) => input.Frames(count);
 
     public void Wait(float seconds) => input.Wait(seconds);
