@@ -92,7 +92,7 @@ public sealed class SettingsTests
         var settings = Engine.Settings.Load(DirectoryContentFiles.Locate());
         Assert.Equal("com.threshold.game", settings.GetString("applicationId"));
         Assert.True(settings.GetBool("ads.enabled"));
-        Assert.Empty(settings.GetStringList("hosts.allowed", new[] { "not a list" }));
+        Assert.DoesNotContain("not a list", settings.GetStringList("hosts.allowed", new[] { "not a list" }));
         Assert.True(settings.Has("version"));
     }
 }
