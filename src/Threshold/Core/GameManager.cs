@@ -33,6 +33,9 @@ public sealed partial class GameManager : Behaviour
 
     public const string RateUrlFormat = "market://details?id={0}&referrer=utm_source%3DRateButton";
 
+    /// <summary>The setting that holds the address of the game's group page on the social network.</summary>
+    public const string SocialGroupSetting = "links.socialGroup";
+
     private const float CoverFade = 1f;
 
     /// <summary>Number of the last numbered level.</summary>
@@ -255,10 +258,10 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Opens the game's group page on the social network (the address is a setting).</summary>
     public void OpenFBGroup()
     {
-        string url = GameSettings.Of(runtime).GetString(GameSettings.SocialGroupKey);
+        string url = GameSettings.Of(runtime)?.GetString(SocialGroupSetting) ?? string.Empty;
         if (url.Length == 0)
         {
-            Log.Warning($"No group page is set ({GameSettings.SocialGroupKey} in {Settings.FileName}).");
+            Log.Warning($"No group page is set ({SocialGroupSetting} in {Settings.FileName}).");
             return;
         }
         runtime.Services.Get<IUrlOpener>()?.Open(url);

@@ -129,7 +129,7 @@ public sealed class GameManagerTests
         h.game.OpenFBGroup();
 
         Assert.Equal(
-            new[] { "market://details?id=com.example.doors&referrer=utm_source%3DRateButton", GameSettings.Of(h.runtime).GetString(GameSettings.SocialGroupKey) },
+            new[] { "market://details?id=com.example.doors&referrer=utm_source%3DRateButton", Threshold.Services.GameSettings.Of(h.runtime)!.GetString(GameManager.SocialGroupSetting) },
             h.fakes.urlOpener.opened);
         Assert.StartsWith("https://", h.fakes.urlOpener.opened[1], StringComparison.Ordinal);
     }
