@@ -2,6 +2,7 @@ using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Tests.Fixtures;
 using Threshold.Tests.Harness;
+using Threshold.UI;
 
 namespace Threshold.Tests.Core;
 
@@ -61,6 +62,10 @@ public sealed class GameManagerTests
         var h = Boot();
         h.EnterLevel(10);
         h.CompleteThroughDoor();
+        // The rate request that level 10 brings up covers the button until it is closed.
+        Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
+        h.PressBack();
+        h.Wait(0.6f);
         var preload = h.game.request;
         Assert.Equal(GameManager.LevelPath(11, false), preload?.path);
 

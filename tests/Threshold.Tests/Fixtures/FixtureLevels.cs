@@ -11,7 +11,7 @@ namespace Threshold.Tests.Fixtures;
 internal static class FixtureLevels
 {
     /// <summary>Numbered levels the completion rules single out, and the ones loaded after them.</summary>
-    public static readonly int[] Numbered = { 3, 6, 9, 10, 11, 12, 15, 16, 49, 50, 51, 52, 122, 123 };
+    public static readonly int[] Numbered = { 3, 5, 6, 9, 10, 11, 12, 15, 16, 20, 21, 49, 50, 51, 52, 122, 123 };
 
     /// <summary>A secret level sharing its number with numbered level 2.</summary>
     public const int Secret = 2;

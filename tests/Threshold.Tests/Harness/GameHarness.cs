@@ -4,6 +4,7 @@ using Threshold.Engine.Audio;
 using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Testing;
+using Threshold.UI;
 
 namespace Threshold.Tests.Harness;
 
@@ -60,6 +61,11 @@ internal sealed class GameHarness
     public PreferencesManager prefs => runtime.Singletons.Get<PreferencesManager>() ?? throw new InvalidOperationException("The game scene is not loaded.");
 
     public ButtonNextLevel nextButton => runtime.Singletons.Get<ButtonNextLevel>() ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    public UIManager ui => runtime.Singletons.Get<UIManager>() ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    /// <summary>The name of the window on top of the stack, or null when none is open.</summary>
+    public string? currentWindow => ui.GetCurrentWindow()?.name;
 
     /// <summary>The level being played, or null.</summary>
     public LocationController? level => runtime.Singletons.Get<GameManager>()?.currentLocationController;
@@ -122,6 +128,9 @@ internal sealed class GameHarness
         // The completion waits a second, then the next-level button takes half a second to fade in.
         Wait(1.6f);
     }
+
+    /// <summary>Presses and releases the device's back key.</summary>
+    public void PressBack() => input.PressKey(Key.Back);
 
     /// <summary>Taps the next-level button where it is drawn.</summary>
     public void TapNextButton() => input.TapWorld(nextButton.transform.position);
