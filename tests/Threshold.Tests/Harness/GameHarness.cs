@@ -4,6 +4,7 @@ using Threshold.Engine.Audio;
 using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Testing;
+using Threshold.Engine.UI;
 using Threshold.UI;
 
 namespace Threshold.Tests.Harness;
@@ -127,6 +128,23 @@ internal sealed class GameHarness
         TapDoor();
         // The completion waits a second, then the next-level button takes half a second to fade in.
         Wait(1.6f);
+    }
+
+    /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
+    public GameObject Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        var root = runtime.Scene.roots.FirstOrDefault(r => r.name == rootName);
+        var found = slash < 0 ? root : root?.transform.Find(path[(slash + 1)..])?.gameObject;
+        return found ?? throw new InvalidOperationException($"Nothing at '{path}'.");
+    }
+
+    /// <summary>Taps the middle of an interface object, where the player sees it.</summary>
+    public void TapUi(string path)
+    {
+        var r = Find(path).GetComponent<RectTransform>()!.worldRect;
+        input.TapWorld(new Vec3(r.x + r.width / 2, r.y + r.height / 2, 0));
     }
 
     /// <summary>Presses and releases the device's back key.</summary>
