@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Tests.Fixtures;
 using Threshold.Tests.Harness;
+using Threshold.UI;
 using LevelState = Threshold.Core.GameManager.LevelState;
 
 namespace Threshold.Tests.Core;
@@ -61,15 +62,21 @@ public sealed class LevelCompletionTests
     }
 
     [Theory]
-    [InlineData(51)]
-    [InlineData(49)]
-    public void Around_the_panorama_level_the_completion_still_preloads_and_shows_the_button(int id)
+    [InlineData(51, false, true)]
+    [InlineData(49, false, false)]
+    [InlineData(51, true, false)]
+    public void Once_level_51_is_reached_the_panoramas_are_introduced_and_the_level_goes_on_as_ever(int id, bool introduced, bool introduces)
     {
         var h = Boot();
+        if (introduced)
+        {
+            h.prefs.ActivatePanoramas();
+        }
         h.EnterLevel(id);
 
         h.CompleteThroughDoor();
 
+        Assert.Equal(introduces ? UIManager.WIDGET_PANORAMAS_WINDOW : null, h.currentWindow);
         Assert.Equal(GameManager.LevelPath(id + 1, false), h.game.request?.path);
         Assert.True(ButtonShown(h));
     }
