@@ -41,6 +41,36 @@ public sealed class GameFlowWindowTests
         Assert.Equal(0, h.fakes.application.quitCount);
     }
 
+    /// <summary>A reader of the back key that runs before the game manager and keeps the key to itself (an open keypad, say).</summary>
+    private sealed class BackKeyTaker : Threshold.Engine.Behaviour
+    {
+        public int taken;
+
+        protected override void Update()
+        {
+            if (Input.backKeyUp)
+            {
+                Input.ConsumeKey(Threshold.Engine.Key.Back);
+                taken++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_back_key_another_reader_consumed_in_the_frame_is_left_alone()
+    {
+        var h = GameHarness.Create(FixtureLevels.Files());
+        var taker = new Threshold.Engine.GameObject(h.runtime, "Keypad").AddComponent<BackKeyTaker>();
+        h.runtime.DontDestroyOnLoad(taker.gameObject);
+        h.BootGame();
+
+        h.PressBack();
+        h.Wait(0.6f);
+
+        Assert.Equal(1, taker.taken);
+        Assert.Null(h.currentWindow);
+    }
+
     [Fact]
     public void A_level_swaps_the_menu_for_the_top_bar_and_the_way_back_swaps_them_again()
     {
