@@ -30,6 +30,11 @@ public sealed class ContentTests
             string path = file[..^".yaml".Length];
             if (file.StartsWith("Scenes/", StringComparison.Ordinal))
             {
+                // Only the game's own scenes; the host's developer demo room is not one of them.
+                if (!runtime.Scenes.buildScenes.Contains(path))
+                {
+                    continue;
+                }
                 runtime.Scenes.LoadScene(runtime.Scenes.IndexOf(path));
                 runtime.Step();
                 objects.AddRange(runtime.Scene.roots);
