@@ -106,4 +106,46 @@ public sealed class TutorialSceneTests
         Assert.Equal(0f, LargestScale(h, star, 35f));
         Assert.False(star.isComplete);
     }
+
+    public enum LeaveBy
+    {
+        CompletingIt,
+        SkippingIt,
+        RestartingIt,
+        GoingBackToTheMenu,
+    }
+
+    [Theory]
+    [InlineData(LeaveBy.CompletingIt)]
+    [InlineData(LeaveBy.SkippingIt)]
+    [InlineData(LeaveBy.RestartingIt)]
+    [InlineData(LeaveBy.GoingBackToTheMenu)]
+    public void The_hints_go_away_when_the_level_is_done_or_left(LeaveBy how)
+    {
+        var (h, _) = PlayStarredRoom();
+        var tutorial = h.runtime.Singletons.Get<TutorialController>()!;
+        tutorial.Drag(h.level!.door!.transform.position, Vec3.zero);
+        tutorial.Shake();
+        h.Wait(0.5f);
+
+        switch (how)
+        {
+            case LeaveBy.CompletingIt:
+                h.TapDoor();
+                break;
+            case LeaveBy.SkippingIt:
+                h.level.SkipLevel();
+                break;
+            case LeaveBy.RestartingIt:
+                h.game.RestartLevel();
+                break;
+            case LeaveBy.GoingBackToTheMenu:
+                h.game.BackToMenu();
+                break;
+        }
+        Assert.False(tutorial.cursorHand.gameObject.activeSelf);
+        Assert.False(tutorial.cursorPhone.gameObject.activeSelf);
+        Assert.Null(tutorial.handAnimationSequence);
+        Assert.Null(tutorial.phoneAnimationSequence);
+    }
 }
