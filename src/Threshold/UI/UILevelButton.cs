@@ -125,10 +125,17 @@ public sealed class UILevelButton : Behaviour
             return;
         }
         Instance<AudioManager>()?.PlaySound("MenuClick");
-        if (Instance<GameManager>() is { } game)
+        if (Instance<GameManager>() is not { } game)
         {
-            // Reached by name until the level loader's operations are in this branch.
-            new ContentCall(game, isSecretLevel ? "LoadSecretLevel" : "LoadLevel", levelID).Invoke();
+            return;
+        }
+        if (isSecretLevel)
+        {
+            game.LoadSecretLevel(levelID);
+        }
+        else
+        {
+            game.LoadLevel(levelID);
         }
     }
 
