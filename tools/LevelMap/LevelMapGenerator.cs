@@ -22,7 +22,10 @@ const int Stages = (Levels + DoorsPerStage - 1) / DoorsPerStage;
 
 const float ViewHalfHeight = 400f;  // the map fills the whole 800 px page
 const float StageHeight = 720f;
-const float RowPitch = 240f;         // rows at −240, 0 and 240 inside a stage
+const float RowPitch = 240f;
+// Rows at −250, −10 and 230 inside a stage: the bottom row's plates and the top row's arrows both stay
+// inside the stage, so neither the next stage's wall nor its clouds cut them off.
+const float RowOffset = -10f;
 const float DoorBelowCentre = 100f;
 const float Door101Scroll = -3150f;
 const float StartViewDrop = 40f;     // the first stage sits a little low, clear of the page's header
@@ -35,7 +38,7 @@ string[] walls = { "Common/Walls/Brick", "Common/Walls/Stone", "Common/Walls/Pla
 
 int StageOf(int level) => (level - 1) / DoorsPerStage;
 int SlotOf(int level) => (level - 1) % DoorsPerStage;
-float RowY(int slot) => (slot / 3 - 1) * RowPitch;
+float RowY(int slot) => (slot / 3 - 1) * RowPitch + RowOffset;
 
 // Rows wind back and forth up the map: left to right, then right to left.
 float ColumnX(int level)
@@ -192,6 +195,11 @@ for (int stage = 1; stage < Stages; stage++)
         yaml.AppendLine("            components:");
         yaml.AppendLine($"              - RectTransform: {{ size: [300, {F(StageHeight)}] }}");
         yaml.AppendLine("            children:");
+        yaml.AppendLine("              # Cloud behind the puffs, so no wall shows between them.");
+        yaml.AppendLine("              - name: Back");
+        yaml.AppendLine("                components:");
+        yaml.AppendLine($"                  - RectTransform: {{ size: [250, {F(StageHeight - 120)}] }}");
+        yaml.AppendLine("                  - Image: { color: \"#C3D3D8\" }");
         for (int i = 0; i < puffs.Length; i++)
         {
             yaml.AppendLine($"              - name: Puff{i + 1}");
