@@ -1,0 +1,76 @@
+using Threshold.Engine;
+using Threshold.Engine.Tweening;
+using Threshold.Engine.UI;
+using Threshold.Interaction;
+
+namespace Threshold.UI;
+
+/// <summary>
+/// A modal window: it fades in over the dimming cover and out again, and is opened and closed only
+/// through the window manager's stack. Derived windows extend <see cref="Awake"/> (the window's creation)
+/// and <see cref="UIWidget.OnWidgetEnable"/> (each showing).
+/// </summary>
+public abstract class UIWindow : UIWidget
+{
+    public const float FadeDuration = 0.5f;
+
+    private CanvasGroup? _canvasGroup;
+
+    /// <summary>Actions run when the window is closed through <see cref="Close"/>.</summary>
+    public EngineEvent onClose = new();
+
+    /// <summary>True from the moment the window starts fading in until its fade-out has finished.</summary>
+    public bool visible { get; private set; }
+
+    /// <summary>The group whose alpha fades the whole window: the one on the window's own object.</summary>
+    public CanvasGroup canvasGroup => _canvasGroup is { IsDestroyed: false }
+        ? _canvasGroup
+        : _canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+
+    protected override void Awake()
+    {
+        onClose = new EngineEvent();
+    }
+
+    public override void Initialize()
+    {
+        transform.position = Vec3.zero;
+        transform.localScale = Vec3.one;
+        canvasGroup.alpha = 0f;
+        gameObject.SetActive(false);
+    }
+
+    public override void Show() => Show(null);
+
+    public override void Show(EngineEvent? onShow)
+    {
+        onShow?.Execute();
+        gameObject.SetActive(true);
+        visible = true;
+        // A window shown again while its fade-out still runs must not be switched off by that fade's end.
+        canvasGroup.DoKill();
+        canvasGroup.DoFade(1f, FadeDuration);
+    }
+
+    public override void Hide()
+    {
+        var group = canvasGroup;
+        group.DoKill();
+        group.DoFade(0f, FadeDuration).OnComplete(() =>
+        {
+            gameObject.SetActive(false);
+            visible = false;
+        });
+    }
+
+    public override void OnWidgetEnable()
+    {
+    }
+
+    /// <summary>Runs the close actions, then closes the top window of the stack.</summary>
+    public void Close()
+    {
+        onClose.Execute();
+        Instance<UIManager>()?.CloseWindow();
+    }
+}
