@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Services;
 
@@ -10,6 +11,9 @@ namespace Threshold.Interaction;
 /// </summary>
 public class Keyboard : Behaviour, IPointerClickHandler
 {
+    /// <summary>The level's controller, which the right code completes.</summary>
+    public LocationController controller = null!;
+
     /// <summary>The right code.</summary>
     public string validValue = string.Empty;
 
@@ -54,8 +58,9 @@ public class Keyboard : Behaviour, IPointerClickHandler
         Instance<AudioManager>()?.PlaySound("Beep");
     }
 
-    /// <summary>What the right code does; level keypads replace it with their own reward.</summary>
+    /// <summary>What the right code does: by default it completes the level. Level keypads replace it with their own reward.</summary>
     public virtual void OnCorrectPassword()
     {
+        controller.CompleteLevel();
     }
 }
