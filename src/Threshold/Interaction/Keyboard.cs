@@ -20,6 +20,9 @@ public class Keyboard : Behaviour, IPointerClickHandler
     /// <summary>Raised on every tap; made afresh each time the behaviour is enabled.</summary>
     public EngineEvent onClick = new();
 
+    /// <summary>The hint star on the lock, shown from the start and done with the right code.</summary>
+    [Optional] public TutorialStar? starKeyboard;
+
     /// <summary>The game scene's keypad, taken when this object is created.</summary>
     public UIKeyboardController? keyboardController { get; private set; }
 
@@ -33,6 +36,7 @@ public class Keyboard : Behaviour, IPointerClickHandler
         {
             keyboardController.locationKeyboard = this;
         }
+        starKeyboard.OrNull()?.Show();
     }
 
     protected override void OnEnable() => onClick = new EngineEvent();
@@ -58,9 +62,10 @@ public class Keyboard : Behaviour, IPointerClickHandler
         Instance<AudioManager>()?.PlaySound("Beep");
     }
 
-    /// <summary>What the right code does: by default it completes the level. Level keypads replace it with their own reward.</summary>
+    /// <summary>What the right code does: by default the lock's star is done and the level completes. Level keypads replace it with their own reward.</summary>
     public virtual void OnCorrectPassword()
     {
+        starKeyboard.OrNull()?.Complete();
         controller.CompleteLevel();
     }
 }

@@ -4,7 +4,8 @@ using Threshold.Engine.Content;
 namespace Threshold.Tests.Fixtures;
 
 /// <summary>
-/// A room with a code safe low on the wall (tap it for the game's keypad; code 1234 completes the level)
+/// A room with a code safe low on the wall (tap it for the game's keypad; code 1234 completes the level;
+/// a hint star on it)
 /// and the shared coin prefab on a shelf, hidden until a test reveals it as a level script would.
 /// </summary>
 internal static class SafeRoom
@@ -27,7 +28,9 @@ internal static class SafeRoom
             components:
               - SpriteRenderer: { sprite: Common/Props/Chest }
               - BoxCollider2D: {}
-              - Keyboard: { controller: ., validValue: "1234" }
+              - Keyboard: { controller: ., validValue: "1234", starKeyboard: Safe/Star }
+            children:
+              - { prefab: Prefabs/TutorialStar, name: Star, position: [0.3, 0.3, -0.1] }
           - prefab: Prefabs/Coin
             name: Coin
             position: [-1.5, -2.8, 1]

@@ -57,6 +57,8 @@ public sealed class KeypadInGameTests
     {
         var r = new Room();
         Assert.Same(r.safe, r.keypad.locationKeyboard);
+        var star = r.safe.starKeyboard!;
+        Assert.InRange(star.timeToStart, 3, 7);
         r.OpenKeypad();
         r.Tap(SafeRoom.Code);
         r.h.Wait(0.9f);
@@ -64,6 +66,7 @@ public sealed class KeypadInGameTests
 
         r.h.Wait(0.15f);
         Assert.True(r.level.IsCompleteLevel());
+        Assert.True(star.isComplete);
         Assert.False(r.safe.enabled);
         r.h.Wait(UIKeyboardController.SlideDuration + 1f);
         Assert.Equal(GameManager.LevelState.COMPLETED, r.h.LevelStateOf(SafeRoom.Id));
