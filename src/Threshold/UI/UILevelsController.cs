@@ -62,7 +62,7 @@ public sealed class UILevelsController : Behaviour
     }
 
     /// <summary>The local y the map moves to for the last opened level, or null when it does not move.</summary>
-    public float? ScrollTarget()
+    private float? ScrollTarget()
     {
         if (Instance<PreferencesManager>() is not { } prefs)
         {
