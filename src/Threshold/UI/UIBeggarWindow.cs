@@ -34,10 +34,7 @@ public sealed class UIBeggarWindow : UIWindow
     public void Rate()
     {
         Instance<PreferencesManager>()?.ShowBeggar();
-        if (Instance<GameManager>() is { } game)
-        {
-            new ContentCall(game, "Rate").Invoke();
-        }
+        Instance<GameManager>()?.Rate();
         Close();
     }
 }
