@@ -5,6 +5,7 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Services;
 using Threshold.Engine.Tweening;
 using Threshold.Engine.UI;
+using Threshold.Interaction;
 using Threshold.Services;
 using Threshold.UI;
 
@@ -84,6 +85,28 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         uiManager = Instance<UIManager>();
+        OpenLaunchLevel();
+    }
+
+    /// <summary>
+    /// "--level N" / "--secret-level N" on the command line: go straight into that level, once. The
+    /// request is spent so a later return to this scene starts on the menu as usual.
+    /// </summary>
+    private void OpenLaunchLevel()
+    {
+        if (runtime.Services.Get<Threshold.Engine.Services.LaunchRequest>() is not { } launch)
+        {
+            return;
+        }
+        runtime.Services.Set(launch with { level = null, secretLevel = null });
+        if (launch.secretLevel is int secret)
+        {
+            LoadSecretLevel(secret);
+        }
+        else if (launch.level is int level && level >= 1 && level <= maxLevels)
+        {
+            LoadLevel(level);
+        }
     }
 
     protected override void Update()
@@ -216,6 +239,7 @@ public sealed partial class GameManager : Behaviour
         {
             return;
         }
+        Instance<TutorialController>()?.Reset();
         LoadLevel(controller.GetLevelID());
     }
 
@@ -224,6 +248,7 @@ public sealed partial class GameManager : Behaviour
         audioManager?.StopEnvironmentSound();
         audioManager?.PlayMenuSound();
         request = null;
+        Instance<TutorialController>()?.Reset();
         blackHover.DoKill();
         blackHover.gameObject.SetActive(true);
         blackHover.DoFade(1f, CoverFade).OnComplete(() =>
