@@ -4,15 +4,15 @@ using System.Runtime.InteropServices;
 using Threshold.Desktop;
 using Threshold.Engine;
 using Threshold.Engine.Content;
-using Threshold.Engine.Desktop.Demo;
 using Threshold.Engine.Desktop.Hosting;
-using Threshold.Engine.Services;
+using Threshold.Engine.Store;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Directory for progress and window placement (default: the user's data directory)." };
 var fresh = new Option<bool>("--fresh") { Description = "Start with a throw-away data directory, removed on exit." };
 var lang = new Option<string?>("--lang") { Description = "Interface language to take as the system's (en-US, ru-RU, de-DE, zh-CN)." };
 var level = new Option<int?>("--level") { Description = "Open this level at once." };
 var secretLevel = new Option<int?>("--secret-level") { Description = "Open this secret level at once." };
+var demo = new Option<bool>("--demo") { Description = "Start in the developer's demo room instead of the game." };
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot.", DefaultValueFactory = _ => 30 };
@@ -44,43 +44,46 @@ foreach (var option in new[] { level, secretLevel })
 
 var root = new RootCommand("Threshold — open one door after another.")
 {
-    dataDir, fresh, lang, level, secretLevel, window, screenshot, frames,
+    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames,
 };
 root.SetAction(parsed =>
 {
     var log = new ConsoleLog();
     string? throwAway = parsed.GetValue(fresh) ? Directory.CreateTempSubdirectory("threshold-").FullName : null;
-    string data = throwAway ?? parsed.GetValue(dataDir) ?? DataDirectories.Default();
+    string data = throwAway ?? parsed.GetValue(dataDir) ?? DataDirectory.Default();
     try
     {
         Directory.CreateDirectory(data);
-        var content = DirectoryContentFiles.Locate();
-        var settings = HostSettings.Read(content);
-        var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
-        var language = parsed.GetValue(lang);
-        runtime.Services.Set(new LaunchRequest(parsed.GetValue(level), parsed.GetValue(secretLevel), language));
-
-        // Until levels load from content, the window shows the demo room.
-        DemoScene.Build(runtime);
+        var boot = GameBootstrap.Create(new LaunchOptions
+        {
+            content = DirectoryContentFiles.Locate(),
+            log = log,
+            dataDirectory = data,
+            userSettingsFile = Path.Combine(DataDirectory.Config(), Settings.FileName),
+            language = parsed.GetValue(lang),
+            level = parsed.GetValue(level),
+            secretLevel = parsed.GetValue(secretLevel),
+            demo = parsed.GetValue(demo),
+        });
 
         string? shot = parsed.GetValue(screenshot);
-        var options = new DesktopHostOptions
-        {
-            dataDirectory = data,
-            windowSize = parsed.GetValue(window) is { } w ? WindowSize.Parse(w) : null,
-            screenshotPath = shot is null ? null : Path.GetFullPath(shot),
-            screenshotFrames = parsed.GetValue(frames),
-            applicationId = settings.applicationId,
-            language = language,
-            allowedHosts = settings.allowedHosts,
-            storePageTemplate = settings.storePageTemplate,
-        };
-        using var game = DesktopHost.Create(runtime, options);
+        var options = boot.HostOptions(
+            parsed.GetValue(window) is { } w ? WindowSize.Parse(w) : null,
+            shot is null ? null : Path.GetFullPath(shot),
+            parsed.GetValue(frames));
+        using var game = DesktopHost.Create(boot.runtime, options);
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });
-        log.Info($"Data directory: {data}");
-        game.Run();
+        boot.Start();
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            boot.Shutdown();
+        }
         return shot is null || game.screenshotWritten ? 0 : 1;
     }
     finally

@@ -1,46 +1,65 @@
-using Microsoft.Xna.Framework.Audio;
+using Threshold.Engine.Audio;
 
 namespace Threshold.Engine.Desktop.Audio;
 
 /// <summary>
-/// Sound output through MonoGame. Each voice streams its clip's 16-bit samples itself, which gives
-/// seeking, looping and a playback time read from what the device has consumed. Without an audio
-/// device (a build machine, a muted session) every voice still keeps time by the frame clock, so the
-/// game behaves the same and only stays silent; that is logged once and nothing throws.
+/// The audio sources' sound output through MonoGame. Each voice streams its clip's 16-bit samples
+/// itself, which gives seeking, looping and a playback time read from what the device has consumed.
+/// Without an audio device (a build machine, a muted session) the backend says it is not available,
+/// so the sources fall back to silent voices on the runtime's clock; that is logged once and nothing
+/// throws. A device that fails later leaves its voices keeping time silently.
 /// </summary>
-public sealed class DesktopAudio : IDisposable
+public sealed class DesktopAudio : IAudioBackend, IDisposable
 {
     private readonly List<DesktopVoice> _voices = new();
     private readonly ILog _log;
+    private readonly Func<int, int, IPcmOutput>? _open;
 
-    private DesktopAudio(ILog log, bool available)
+    private DesktopAudio(ILog log, Func<int, int, IPcmOutput>? open)
     {
         _log = log;
-        this.available = available;
+        _open = open;
+        available = open is not null;
     }
 
-    /// <summary>True when sound reaches a device.</summary>
+    /// <summary>True while sound reaches a device.</summary>
     public bool available { get; private set; }
 
-    /// <summary>Opens the audio device if there is one.</summary>
+    /// <summary>Opens the audio device if there is one; <paramref name="silent"/> opens none.</summary>
     public static DesktopAudio Create(ILog log, bool silent = false)
     {
         if (silent)
         {
             log.Info("Sound is off for this run.");
-            return new DesktopAudio(log, available: false);
+            return new DesktopAudio(log, null);
         }
         try
         {
-            using var probe = new DynamicSoundEffectInstance(22050, AudioChannels.Mono);
-            return new DesktopAudio(log, available: true);
+            using var probe = new MonoGamePcmOutput(22050, 1);
+            return new DesktopAudio(log, (rate, channels) => new MonoGamePcmOutput(rate, channels));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Info($"No audio device ({e.GetType().Name}); the game runs silent.");
-            return new DesktopAudio(log, available: false);
+            return new DesktopAudio(log, null);
         }
     }
+
+    /// <summary>A backend playing into outputs made by <paramref name="open"/> (sample rate, channels): tests' stand-in devices.</summary>
+    internal static DesktopAudio WithDevice(ILog log, Func<int, int, IPcmOutput> open) => new(log, open);
+
+    /// <summary>
+    /// Makes this the runtime's audio backend and feeds the voices at the end of each of its frames, on
+    /// the unscaled clock (sound does not slow down with the time scale). One runtime per backend.
+    /// </summary>
+    public void Install(Runtime runtime)
+    {
+        runtime.Services.Set<IAudioBackend>(this);
+        runtime.Services.Set(this);
+        runtime.AddSystem(FramePhase.EndOfFrame, () => Update(runtime.Time.unscaledDeltaTime));
+    }
+
+    IAudioVoice IAudioBackend.CreateVoice(AudioClip clip) => CreateVoice(clip);
 
     /// <summary>A voice for <paramref name="clip"/>, stopped, volume 1, not looping.</summary>
     public DesktopVoice CreateVoice(AudioClip clip)
@@ -50,7 +69,7 @@ public sealed class DesktopAudio : IDisposable
         return voice;
     }
 
-    /// <summary>Once per frame: keeps every playing voice fed and advances their clocks.</summary>
+    /// <summary>Keeps every playing voice fed and notices the ones that have finished.</summary>
     public void Update(float deltaTime)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
@@ -59,15 +78,23 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
+    /// <summary>Opens a device stream for a voice; null when there is no device.</summary>
+    internal IPcmOutput? Open(int sampleRate, int channels) => available && _open is not null ? _open(sampleRate, channels) : null;
+
     internal void Forget(DesktopVoice voice) => _voices.Remove(voice);
 
-    /// <summary>The device failed after start-up: carry on silently.</summary>
+    /// <summary>The device failed after start-up: every voice carries on silently from where it was.</summary>
     internal void Fail(Exception e)
     {
-        if (available)
+        if (!available)
         {
-            available = false;
-            _log.Warning($"Audio output failed ({e.Message}); the game continues silent.");
+            return;
+        }
+        available = false;
+        _log.Warning($"Audio output failed ({e.Message}); the game continues silent.");
+        foreach (var voice in _voices.ToArray())
+        {
+            voice.LoseDevice();
         }
     }
 

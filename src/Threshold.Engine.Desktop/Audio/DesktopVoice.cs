@@ -1,14 +1,16 @@
 using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework.Audio;
+using Threshold.Engine.Audio;
 
 namespace Threshold.Engine.Desktop.Audio;
 
 /// <summary>
-/// One playing sound: a clip, a read position, volume, mute and loop. Samples are handed to the
-/// device in short chunks; the time reported is the start of the chunk the device is playing, so it
-/// never runs ahead of what was heard.
+/// One playing sound: a clip, a read position, a volume and a loop flag (the engine has already mixed
+/// the source's mute into the volume). Samples are handed to the device in short chunks; the time
+/// reported is the start of the chunk the device is playing, so it never runs ahead of what was heard.
+/// A voice with no device stream — no device, a clip the device cannot take, a device that failed —
+/// keeps time on the frame clock instead.
 /// </summary>
-public sealed class DesktopVoice : IDisposable
+public sealed class DesktopVoice : IAudioVoice
 {
     private const int ChunkFrames = 2048;
     private const int BuffersAhead = 3;
@@ -21,11 +23,11 @@ public sealed class DesktopVoice : IDisposable
     private readonly Queue<int> _queuedStarts = new();
     private readonly byte[][] _chunks = new byte[BuffersAhead + 1][];
     private int _nextChunk;
-    private DynamicSoundEffectInstance? _instance;
+    private IPcmOutput? _output;
     private int _readFrame;
     private double _silentTime;
     private float _volume = 1f;
-    private bool _mute;
+    private bool _playing;
     private bool _disposed;
 
     internal DesktopVoice(DesktopAudio owner, AudioClip clip)
@@ -33,18 +35,26 @@ public sealed class DesktopVoice : IDisposable
         _owner = owner;
         this.clip = clip;
         _samples = clip.samples ?? Array.Empty<short>();
-        _channels = Math.Clamp(clip.channels, 1, 2);
+        _channels = Math.Max(1, clip.channels);
         _rate = Math.Max(1, clip.sampleRate);
-        _frames = _samples.Length / Math.Max(1, clip.channels);
+        _frames = _samples.Length / _channels;
     }
 
     public AudioClip clip { get; }
 
     public bool loop { get; set; }
 
-    public bool isPlaying { get; private set; }
+    public bool isPlaying => _playing && !isPaused;
 
     public bool isPaused { get; private set; }
+
+    /// <summary>True while the voice's samples go to the sound device (not kept on the frame clock).</summary>
+    public bool audible => _output is not null;
+
+    private double length => _frames / (double)_rate;
+
+    // Rates and layouts the device cannot take play silently, keeping time all the same.
+    private bool deviceCanPlay => _frames > 0 && _channels <= 2 && _rate is >= 8000 and <= 48000;
 
     public float volume
     {
@@ -52,104 +62,86 @@ public sealed class DesktopVoice : IDisposable
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            ApplyVolume();
-        }
-    }
-
-    /// <summary>Silences the voice while it keeps playing and keeping time.</summary>
-    public bool mute
-    {
-        get => _mute;
-        set
-        {
-            _mute = value;
-            ApplyVolume();
+            Guard(() =>
+            {
+                if (_output is not null)
+                {
+                    _output.volume = _volume;
+                }
+            });
         }
     }
 
     /// <summary>The playback position in seconds; setting it seeks.</summary>
     public float time
     {
-        get
-        {
-            if (_instance is null || !_owner.available)
-            {
-                return (float)_silentTime;
-            }
-            int frame = _queuedStarts.Count > 0 ? _queuedStarts.Peek() : _readFrame;
-            return _frames == 0 ? 0f : (float)(frame % Math.Max(1, _frames)) / _rate;
-        }
+        get => _output is null ? (float)_silentTime : (float)DeviceTime();
         set
         {
-            float length = _frames / (float)_rate;
-            float t = Math.Clamp(value, 0f, length);
+            double t = Math.Clamp(value, 0.0, length);
             _silentTime = t;
             _readFrame = Math.Clamp((int)(t * _rate), 0, _frames);
-            if (isPlaying && _instance is not null)
+            if (_playing && _output is not null)
             {
-                Restart();
+                Guard(Restart);
             }
         }
     }
 
-    public void Play(float fromTime = 0f)
+    public void Play(float fromTime)
     {
         if (_disposed)
         {
             return;
         }
-        isPlaying = true;
+        _playing = true;
         isPaused = false;
-        time = fromTime;
-        // Rates and layouts the device cannot take play silently, keeping time all the same.
-        if (_owner.available && _frames > 0 && clip.channels <= 2 && _rate is >= 8000 and <= 48000)
+        if (_output is null && deviceCanPlay)
         {
-            Guard(() =>
-            {
-                _instance ??= new DynamicSoundEffectInstance(_rate, _channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-                ApplyVolume();
-                Restart();
-            });
+            OpenOutput();
         }
+        // The seek starts the device stream from the new position.
+        time = fromTime;
+        volume = _volume;
     }
 
     public void Stop()
     {
-        isPlaying = false;
+        _playing = false;
         isPaused = false;
         _silentTime = 0;
         _readFrame = 0;
-        Guard(() => _instance?.Stop());
+        Guard(() => _output?.Stop());
         _queuedStarts.Clear();
     }
 
     public void Pause()
     {
-        if (!isPlaying || isPaused)
+        if (!_playing || isPaused)
         {
             return;
         }
         isPaused = true;
-        Guard(() => _instance?.Pause());
+        Guard(() => _output?.Pause());
     }
 
     public void Resume()
     {
-        if (!isPlaying || !isPaused)
+        if (!isPaused)
         {
             return;
         }
         isPaused = false;
-        Guard(() => _instance?.Resume());
+        Guard(() => _output?.Resume());
     }
 
     internal void Update(float deltaTime)
     {
-        if (!isPlaying || isPaused)
+        if (!_playing || isPaused)
         {
             return;
         }
-        if (_instance is null || !_owner.available)
+        if (_output is null)
         {
             AdvanceSilently(deltaTime);
             return;
@@ -157,22 +149,65 @@ public sealed class DesktopVoice : IDisposable
         Guard(() =>
         {
             // Chunks the device has finished are no longer queued.
-            while (_queuedStarts.Count > _instance.PendingBufferCount)
+            while (_queuedStarts.Count > _output.pendingBufferCount)
             {
                 _queuedStarts.Dequeue();
             }
             Feed();
             if (_queuedStarts.Count == 0 && _readFrame >= _frames && !loop)
             {
-                isPlaying = false;
-                _instance.Stop();
+                _playing = false;
+                _readFrame = 0;
+                _output.Stop();
             }
         });
     }
 
+    private void OpenOutput()
+    {
+        try
+        {
+            _output = _owner.Open(_rate, _channels);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _owner.Fail(e);
+        }
+    }
+
+    /// <summary>The device is gone: keep going on the frame clock from the position reached.</summary>
+    internal void LoseDevice()
+    {
+        if (_output is null)
+        {
+            return;
+        }
+        _silentTime = DeviceTime();
+        _queuedStarts.Clear();
+        var output = _output;
+        _output = null;
+        try
+        {
+            output.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A failed device may fail to let go of its streams too; the voice no longer uses it.
+        }
+    }
+
+    private double DeviceTime()
+    {
+        if (_frames == 0)
+        {
+            return 0;
+        }
+        int frame = _queuedStarts.Count > 0 ? _queuedStarts.Peek() : _readFrame;
+        return (frame % _frames) / (double)_rate;
+    }
+
     private void AdvanceSilently(float deltaTime)
     {
-        double length = _frames / (double)_rate;
         _silentTime += Math.Max(0f, deltaTime);
         if (_silentTime < length)
         {
@@ -185,29 +220,33 @@ public sealed class DesktopVoice : IDisposable
         else
         {
             _silentTime = 0;
-            isPlaying = false;
+            _playing = false;
         }
     }
 
     private void Restart()
     {
-        if (_instance is null)
+        if (_output is null)
         {
             return;
         }
-        _instance.Stop();
+        _output.Stop();
         _queuedStarts.Clear();
         Feed();
-        _instance.Play();
+        _output.Play();
+        if (isPaused)
+        {
+            _output.Pause();
+        }
     }
 
     private void Feed()
     {
-        if (_instance is null)
+        if (_output is null)
         {
             return;
         }
-        while (_instance.PendingBufferCount < BuffersAhead)
+        while (_output.pendingBufferCount < BuffersAhead)
         {
             if (_readFrame >= _frames)
             {
@@ -218,31 +257,19 @@ public sealed class DesktopVoice : IDisposable
                 _readFrame = 0;
             }
             int count = Math.Min(ChunkFrames, _frames - _readFrame);
-            var source = MemoryMarshal.AsBytes(_samples.AsSpan(_readFrame * clip.channels, count * clip.channels));
+            var source = MemoryMarshal.AsBytes(_samples.AsSpan(_readFrame * _channels, count * _channels));
             var chunk = _chunks[_nextChunk] ??= new byte[ChunkFrames * 2 * 2];
             _nextChunk = (_nextChunk + 1) % _chunks.Length;
             source.CopyTo(chunk);
             _queuedStarts.Enqueue(_readFrame);
             _readFrame += count;
-            _instance.SubmitBuffer(chunk, 0, source.Length);
+            _output.Submit(chunk, source.Length);
         }
-    }
-
-    private void ApplyVolume()
-    {
-        float v = _mute ? 0f : _volume;
-        Guard(() =>
-        {
-            if (_instance is not null)
-            {
-                _instance.Volume = v;
-            }
-        });
     }
 
     private void Guard(Action action)
     {
-        if (!_owner.available)
+        if (_output is null)
         {
             return;
         }
@@ -263,9 +290,14 @@ public sealed class DesktopVoice : IDisposable
             return;
         }
         _disposed = true;
-        isPlaying = false;
-        Guard(() => _instance?.Dispose());
-        _instance = null;
+        _playing = false;
+        isPaused = false;
+        Guard(() =>
+        {
+            _output?.Stop();
+            _output?.Dispose();
+        });
+        _output = null;
         _owner.Forget(this);
     }
 }

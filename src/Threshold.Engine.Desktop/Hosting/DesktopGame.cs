@@ -178,7 +178,6 @@ public sealed class DesktopGame : Game
             _runtime.Log.Error($"The frame failed: {e}");
             throw;
         }
-        audio.Update(_frameTime);
         vibration.Update(_frameTime);
         base.Update(gameTime);
         CollectFrame();

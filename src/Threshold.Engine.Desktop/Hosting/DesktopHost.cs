@@ -6,34 +6,49 @@ using Threshold.Engine.Services;
 
 namespace Threshold.Engine.Desktop.Hosting;
 
+/// <summary>The desktop services a runtime was given that the window drives every frame.</summary>
+public sealed record DesktopServices(DesktopAudio audio, GamepadVibration vibration, DesktopUrlOpener urlOpener);
+
 /// <summary>Builds the desktop window for a runtime and gives the runtime the desktop's services.</summary>
 public static class DesktopHost
 {
     /// <summary>
-    /// Creates the window (not yet shown: call <c>Run()</c>) and registers in <paramref name="runtime"/>:
-    /// the text measurer, URL opener, video player, clipboard, platform info, application host,
-    /// vibration, and the sound output (<see cref="DesktopAudio"/>).
+    /// Creates the window (not yet shown: call <c>Run()</c>) and registers in <paramref name="runtime"/>
+    /// everything <see cref="InstallServices"/> does, plus the text measurer and the application host
+    /// (quitting, focus).
     /// </summary>
     public static DesktopGame Create(Runtime runtime, DesktopHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var log = runtime.Log;
-        var fonts = FontLibrary.Load(runtime.ContentFiles, log);
+        var services = InstallServices(runtime, options);
+        var fonts = FontLibrary.Load(runtime.ContentFiles, runtime.Log);
         var measurer = new FontStashTextMeasurer(fonts);
-        var audio = DesktopAudio.Create(log, options.silent || options.screenshotPath is not null);
-        var vibration = new GamepadVibration();
-        var game = new DesktopGame(runtime, options, fonts, measurer, audio, vibration);
-
-        var opener = new DesktopUrlOpener(new UrlPolicy(options.allowedHosts, options.storePageTemplate), log);
+        var game = new DesktopGame(runtime, options, fonts, measurer, services.audio, services.vibration);
         runtime.Services.Set<ITextMeasurer>(measurer);
+        runtime.Services.Set<IApplicationHost>(game.applicationHost);
+        return game;
+    }
+
+    /// <summary>
+    /// Registers the desktop services that need no window: the URL opener and the video player (both held
+    /// to the options' allowed hosts and store page), the clipboard, the platform info, the vibration, and
+    /// the sound output (<see cref="DesktopAudio"/>, silent for screenshots and when asked).
+    /// </summary>
+    public static DesktopServices InstallServices(Runtime runtime, DesktopHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var log = runtime.Log;
+        var audio = DesktopAudio.Create(log, options.silent || options.screenshotPath is not null);
+        audio.Install(runtime);
+        var vibration = new GamepadVibration();
+        var opener = new DesktopUrlOpener(new UrlPolicy(options.allowedHosts, options.storePageTemplate), log);
         runtime.Services.Set<IUrlOpener>(opener);
         runtime.Services.Set<IVideoPlayer>(new BrowserVideoPlayer(opener));
         runtime.Services.Set<IClipboard>(new SdlClipboard(log));
         runtime.Services.Set<IPlatformInfo>(new DesktopPlatformInfo(options.applicationId, options.language));
-        runtime.Services.Set<IApplicationHost>(game.applicationHost);
         runtime.Services.Set<IVibration>(vibration);
-        runtime.Services.Set(audio);
-        return game;
+        return new DesktopServices(audio, vibration, opener);
     }
 }

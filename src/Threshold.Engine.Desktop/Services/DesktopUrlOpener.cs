@@ -44,6 +44,9 @@ public sealed class DesktopUrlOpener : IUrlOpener
         _launcher = launcher ?? new SystemBrowserLauncher();
     }
 
+    /// <summary>What may be opened.</summary>
+    public UrlPolicy policy => _policy;
+
     public bool Open(string url)
     {
         var decision = _policy.Check(url);

@@ -6,8 +6,12 @@ namespace Threshold.Engine.Content;
 /// <summary>What the content check looks at.</summary>
 public sealed class ContentCheckOptions
 {
-    /// <summary>YAML files that are not objects: folders (ending in '/') and files, as content paths.</summary>
-    public IReadOnlyList<string> skip { get; init; } = new[] { "Localization/", "settings.yaml" };
+    /// <summary>
+    /// YAML files left out: folders (ending in '/') and files, as content paths. By default the files that
+    /// are not objects, and the desktop host's demo room, whose components live in the host and which the
+    /// host's own tests check.
+    /// </summary>
+    public IReadOnlyList<string> skip { get; init; } = new[] { "Localization/", "settings.yaml", "Scenes/Demo.yaml" };
 
     /// <summary>
     /// The scene a prefab is placed in to be checked, as the game places levels and windows in it, so that

@@ -1,8 +1,19 @@
+using System.Collections;
+using System.Globalization;
 using Threshold.Engine;
+using Threshold.Engine.Content;
+using Threshold.Engine.Services;
+using Threshold.Engine.Tweening;
+using Threshold.Engine.UI;
+using Threshold.Services;
+using Threshold.UI;
 
 namespace Threshold.Core;
 
-/// <summary>Owns the level being played: loads it behind the black cover, replaces it, and returns to the menu.</summary>
+/// <summary>
+/// Owns the level being played: loads it behind the black cover, replaces it, and returns to the menu.
+/// It also turns the back key into closing a window, pausing or quitting, and opens the store and group pages.
+/// </summary>
 public sealed partial class GameManager : Behaviour
 {
     /// <summary>The stored state of a numbered level; a level never stored is CLOSED.</summary>
@@ -19,4 +30,242 @@ public sealed partial class GameManager : Behaviour
         PLAYING = 0,
         PAUSED = 1,
     }
+
+    public const string RateUrlFormat = "market://details?id={0}&referrer=utm_source%3DRateButton";
+
+    /// <summary>The setting that holds the address of the game's group page on the social network.</summary>
+    public const string SocialGroupSetting = "links.socialGroup";
+
+    private const float CoverFade = 1f;
+
+    /// <summary>Number of the last numbered level.</summary>
+    public int maxLevels;
+
+    /// <summary>Number of secret levels: the total shown by the secret-level counter.</summary>
+    public int maxSecretLevels;
+
+    /// <summary>Parent of the level object being played.</summary>
+    public Transform levelsContainer = null!;
+
+    /// <summary>The black cover faded in and out around every level change; inactive while hidden.</summary>
+    public Image blackHover = null!;
+
+    /// <summary>Starts as PLAYING; nothing in the game reads or changes it.</summary>
+    [RuntimeState] public GameState gameState = GameState.PLAYING;
+
+    private GameObject? _currentLocation;
+    private LocationController? _currentLocationController;
+
+    /// <summary>The level object being played; none once it is destroyed.</summary>
+    public GameObject? currentLocation => _currentLocation.OrNull();
+
+    /// <summary>The controller on the level object's root, while that object exists.</summary>
+    public LocationController? currentLocationController =>
+        currentLocation is null ? null : _currentLocationController.OrNull();
+
+    /// <summary>The window manager, taken at start.</summary>
+    public UIManager? uiManager { get; private set; }
+
+    /// <summary>
+    /// The held load of a level's resource: made by a load or a preload, kept after the level is shown
+    /// (a restart uses it), dropped by <see cref="BackToMenu"/> and replaced by the next <see cref="Preload"/>.
+    /// </summary>
+    public ResourceRequest? request { get; private set; }
+
+    private AudioManager? audioManager => Instance<AudioManager>();
+
+    // Until the ads wrapper exists the game asks the advertising service directly; this is the one place.
+    private IAdvertising? advertising => runtime.Services.Get<IAdvertising>();
+
+    // ---- lifecycle ----
+
+    protected override void OnEnable() => runtime.Singletons.RegisterFirst(this);
+
+    protected override void Start()
+    {
+        uiManager = Instance<UIManager>();
+    }
+
+    protected override void Update()
+    {
+        // Another reader (an open keypad, say) that consumed the key this frame keeps it from us.
+        if (!Input.backKeyUp)
+        {
+            return;
+        }
+        Input.ConsumeKey(Key.Back);
+        OnBackKey();
+    }
+
+    private void OnBackKey()
+    {
+        var window = uiManager?.GetCurrentWindow();
+        if (window is not null)
+        {
+            window.Close();
+        }
+        else if (currentLocationController is not null)
+        {
+            uiManager?.ShowWindow(UIManager.WIDGET_PAUSE_WINDOW);
+        }
+        else
+        {
+            Quit();
+        }
+    }
+
+    // ---- loading ----
+
+    public void LoadLevel(int id) => Load(id, isSecretLevel: false);
+
+    public void LoadSecretLevel(int id) => Load(id, isSecretLevel: true);
+
+    private void Load(int id, bool isSecretLevel)
+    {
+        blackHover.gameObject.SetActive(true);
+        audioManager?.StopEnvironmentSound();
+        audioManager?.StopMenuSound();
+        // A held request (the preload of the previous level's completion, or the level being restarted)
+        // is what comes up; the number asked for is then not loaded again.
+        if (request is null)
+        {
+            StartCoroutine(PreLoadLevelResources(id, isSecretLevel));
+        }
+        blackHover.DoKill();
+        blackHover.DoFade(1f, CoverFade).OnComplete(() => StartCoroutine(PlayLevel()));
+    }
+
+    /// <summary>Drops the held request and starts loading the given level, so that the next load uses it.</summary>
+    public void Preload(int id, bool isSecretLevel)
+    {
+        request = null;
+        StartCoroutine(PreLoadLevelResources(id, isSecretLevel));
+    }
+
+    public IEnumerator PreLoadLevelResources(int targetLevelID, bool isSecretLevel)
+    {
+        request = runtime.Resources.LoadAsync(LevelPath(targetLevelID, isSecretLevel));
+        yield return null;
+    }
+
+    public static string LevelPath(int id, bool isSecretLevel) => isSecretLevel
+        ? string.Format(CultureInfo.InvariantCulture, "Locations/SecretLocations/SecretLocation{0:D3}", id)
+        : string.Format(CultureInfo.InvariantCulture, "Locations/Location{0:D3}", id);
+
+    public IEnumerator PlayLevel()
+    {
+        while (request is null)
+        {
+            yield return null;
+        }
+        DestroyCurrentLocation();
+        // Taking the asset finishes a load still under way.
+        if (request.asset is not GameObject template)
+        {
+            // The game only asks for levels that exist; should one be missing, the player lands on the map
+            // instead of staring at the black cover.
+            Log.Error($"The level '{request.path}' could not be loaded; back to the menu.");
+            request = null;
+            uiManager?.HideTopMenu();
+            uiManager?.ShowMenu();
+            audioManager?.PlayMenuSound();
+            FadeCoverOut(null);
+            yield break;
+        }
+        var level = Instantiate(template);
+        level.transform.SetParent(levelsContainer, worldPositionStays: true);
+        level.transform.position = Vec3.zero;
+        _currentLocation = level;
+        _currentLocationController = level.GetComponent<LocationController>();
+
+        uiManager?.HideMenu();
+        uiManager?.ShowTopMenu();
+        runtime.Resources.UnloadUnusedAssets();
+        // By number alone, secret levels alike: every third level from 9 on.
+        if (_currentLocationController is { } controller && controller.id > 6 && controller.id % 3 == 0
+            && advertising is { } ads && ads.IsInterstitialLoaded())
+        {
+            ads.ShowInterstitial();
+        }
+        FadeCoverOut(null);
+    }
+
+    private void DestroyCurrentLocation()
+    {
+        if (currentLocation is { } level)
+        {
+            level.SetActive(false);
+            Destroy(level);
+        }
+        _currentLocation = null;
+        _currentLocationController = null;
+    }
+
+    private void FadeCoverOut(Action? afterwards)
+    {
+        blackHover.DoFade(0f, CoverFade).OnComplete(() =>
+        {
+            blackHover.gameObject.SetActive(false);
+            afterwards?.Invoke();
+        });
+    }
+
+    public void RestartLevel()
+    {
+        if (currentLocationController is not { } controller)
+        {
+            return;
+        }
+        LoadLevel(controller.GetLevelID());
+    }
+
+    public void BackToMenu()
+    {
+        audioManager?.StopEnvironmentSound();
+        audioManager?.PlayMenuSound();
+        request = null;
+        blackHover.DoKill();
+        blackHover.gameObject.SetActive(true);
+        blackHover.DoFade(1f, CoverFade).OnComplete(() =>
+        {
+            DestroyCurrentLocation();
+            uiManager?.HideTopMenu();
+            uiManager?.ShowMenu();
+            FadeCoverOut(OfferMoreGamesAfterTheLastLevel);
+        });
+    }
+
+    // After the last level the menu asks for the more-games window; the registry may hold none of that name.
+    private void OfferMoreGamesAfterTheLastLevel()
+    {
+        if (Instance<PreferencesManager>() is { } prefs && prefs.GetLastLevelId() == maxLevels)
+        {
+            uiManager?.ShowWindow("MoreGameWindow");
+        }
+    }
+
+    // ---- windows and links ----
+
+    public void Quit() => uiManager?.ShowWindow(UIManager.WIDGET_QUIT_WINDOW);
+
+    /// <summary>Opens this application's page in the store, for a rating.</summary>
+    public void Rate()
+    {
+        string id = runtime.Services.Get<IPlatformInfo>()?.applicationId ?? string.Empty;
+        runtime.Services.Get<IUrlOpener>()?.Open(string.Format(CultureInfo.InvariantCulture, RateUrlFormat, id));
+    }
+
+    /// <summary>Opens the game's group page on the social network (the address is a setting).</summary>
+    public void OpenFBGroup()
+    {
+        string url = GameSettings.Of(runtime)?.GetString(SocialGroupSetting) ?? string.Empty;
+        if (url.Length == 0)
+        {
+            Log.Warning($"No group page is set ({SocialGroupSetting} in {Settings.FileName}).");
+            return;
+        }
+        runtime.Services.Get<IUrlOpener>()?.Open(url);
+    }
+
+    public void ShowPanoramasWindow() => uiManager?.ShowPanoramasWindow(UIManager.WindowType.NORMAL);
 }

@@ -12,13 +12,13 @@ public sealed class VibrateManager : Behaviour
     public bool VibrateEnbled() =>
         Instance<PreferencesManager>() is not { } p || p.GetVibrateState() == PreferencesManager.VibrateState.NORMAL;
 
-    public void Vibrate(float waitTime) => Start(waitTime, v => v.Vibrate());
+    public void Vibrate(float waitTime) => StartVibration(waitTime, v => v.Vibrate());
 
-    public void Vibrate(float waitTime, long milliseconds) => Start(waitTime, v => v.Vibrate(milliseconds));
+    public void Vibrate(float waitTime, long milliseconds) => StartVibration(waitTime, v => v.Vibrate(milliseconds));
 
-    public void Vibrate(float waitTime, long[] pattern, int repeat) => Start(waitTime, v => v.Vibrate(pattern, repeat));
+    public void Vibrate(float waitTime, long[] pattern, int repeat) => StartVibration(waitTime, v => v.Vibrate(pattern, repeat));
 
-    private void Start(float waitTime, Action<Vibration> call)
+    private void StartVibration(float waitTime, Action<Vibration> call)
     {
         if (!VibrateEnbled())
         {

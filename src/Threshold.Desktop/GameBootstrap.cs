@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Reflection;
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Content;
+using Threshold.Engine.Desktop.Demo;
+using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Net;
+using Threshold.Engine.Services;
+using Threshold.Engine.Store;
+using Threshold.UI;
+
+namespace Threshold.Desktop;
+
+/// <summary>What the program was asked to start with.</summary>
+internal sealed class LaunchOptions
+{
+    public required IContentFiles content { get; init; }
+    public required ILog log { get; init; }
+
+    /// <summary>Where progress and the window placement are kept.</summary>
+    public required string dataDirectory { get; init; }
+
+    /// <summary>The user's settings file that overrides the game's; none when null or absent.</summary>
+    public string? userSettingsFile { get; init; }
+
+    /// <summary>The language to take as the system's; the machine's when null.</summary>
+    public string? language { get; init; }
+
+    public int? level { get; init; }
+    public int? secretLevel { get; init; }
+
+    /// <summary>Start in the developer's demo room instead of the game.</summary>
+    public bool demo { get; init; }
+}
+
+/// <summary>
+/// The game's runtime as the program builds it, everything but the window: the settings, the launch
+/// request, the interface texts, the progress store, the HTTP client and the overlay. The window is
+/// made with <see cref="HostOptions"/>; <see cref="Start"/> then begins saving and opens the first
+/// scene, and <see cref="Shutdown"/> saves what is left when the window has closed.
+/// </summary>
+internal sealed class GameBootstrap
+{
+    /// <summary>
+    /// The assemblies whose component classes content names by class name: the game's, and the desktop
+    /// host's for the demo room. Naming them here makes them references of the program, which is where
+    /// the content loader looks for components.
+    /// </summary>
+    private static readonly Assembly[] ContentAssemblies = { typeof(GameManager).Assembly, typeof(DemoScene).Assembly };
+
+    private readonly LaunchOptions _launch;
+    private StoreAutoFlush? _flush;
+
+    private GameBootstrap(LaunchOptions launch, Runtime runtime, Settings settings, Localization localization, FileKeyValueStore store, ImmediateOverlay overlay, HttpService http)
+    {
+        _launch = launch;
+        this.runtime = runtime;
+        this.settings = settings;
+        this.localization = localization;
+        this.store = store;
+        this.overlay = overlay;
+        this.http = http;
+    }
+
+    public Runtime runtime { get; }
+    public Settings settings { get; }
+    public Localization localization { get; }
+    public FileKeyValueStore store { get; }
+    public ImmediateOverlay overlay { get; }
+    public HttpService http { get; }
+
+    /// <summary>Saves the store on its own once <see cref="Start"/> has run.</summary>
+    public StoreAutoFlush? autoFlush => _flush;
+
+    public static GameBootstrap Create(LaunchOptions launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        var log = launch.log;
+        // Loaded before any content is read.
+        _ = ContentAssemblies.Length;
+        var settings = Settings.Load(launch.content, launch.userSettingsFile, log);
+        var runtime = new Runtime(new RuntimeOptions { log = log, content = launch.content });
+        runtime.Services.Set(settings);
+        runtime.Services.Set(new LaunchRequest(launch.level, launch.secretLevel, launch.language));
+
+        var localization = new Localization(launch.content, log);
+        // The game chooses again when its interface starts (a stored choice wins); until then, the system's.
+        localization.SetLanguage(InterfaceLanguage.ForSystemLanguage(launch.language ?? CultureInfo.CurrentUICulture.Name));
+        runtime.Services.Set(localization);
+
+        var store = new FileKeyValueStore(launch.dataDirectory, log);
+        runtime.Services.Set<IKeyValueStore>(store);
+        log.Info($"Progress is kept in {store.path}");
+
+        var http = HttpService.Install(runtime);
+        var overlay = ImmediateOverlay.Install(runtime);
+        return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http);
+    }
+
+    /// <summary>How the window is to run this game: the settings' addresses, the language, the overlay.</summary>
+    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false) => new()
+    {
+        silent = silent,
+        dataDirectory = _launch.dataDirectory,
+        windowSize = windowSize,
+        screenshotPath = screenshotPath,
+        screenshotFrames = screenshotFrames,
+        applicationId = settings.GetString("applicationId", "com.threshold.game"),
+        language = _launch.language,
+        allowedHosts = settings.GetStringList("hosts.allowed"),
+        storePageTemplate = NullIfEmpty(settings.GetString("store.appPageTemplate")),
+        localize = Localize,
+        addToDrawList = overlay.CollectDraw,
+    };
+
+    /// <summary>
+    /// Starts saving the store a moment after each change and whenever the application loses focus (the
+    /// application host, if set, is listened to from now on), and asks for the first scene: the demo
+    /// room when asked for or while the game has no start scene, else scene 0.
+    /// </summary>
+    public void Start()
+    {
+        _flush ??= StoreAutoFlush.Install(runtime, store);
+        if (_launch.demo)
+        {
+            DemoScene.Load(runtime);
+            return;
+        }
+        string startScene = runtime.Scenes.buildScenes[0] + ".yaml";
+        if (!runtime.ContentFiles.Exists(startScene))
+        {
+            runtime.Log.Info($"There is no start scene ({startScene}) yet; the demo room is shown instead.");
+            DemoScene.Load(runtime);
+            return;
+        }
+        runtime.Scenes.LoadScene(0);
+    }
+
+    /// <summary>Saves unsaved progress and lets go of the network.</summary>
+    public void Shutdown()
+    {
+        if (store.hasUnsavedChanges)
+        {
+            store.Save();
+        }
+        http.Dispose();
+    }
+
+    // The host's card reads the game's texts; a key the tables lack keeps the card's English line.
+    private string? Localize(string key) => localization.HasKey(key) ? localization.Get(key) : null;
+
+    private static string? NullIfEmpty(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
+}

@@ -1,0 +1,111 @@
+using Threshold.Engine;
+using Threshold.Engine.Physics;
+using Threshold.Engine.Rendering;
+using Threshold.Engine.Tweening;
+using Threshold.Services;
+
+namespace Threshold.Core;
+
+/// <summary>
+/// The button that appears when a level is completed, with a sparkle running along its arrow; a tap
+/// loads the next level (after a secret level, the map).
+/// </summary>
+public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
+{
+    private const float FadeIn = 0.5f;
+    private const float SparklePass = 1f;
+
+    /// <summary>The sparkle's path in its own parent's space, one pass per second.</summary>
+    public static readonly IReadOnlyList<Vec3> SparklePath = new Vec3[]
+    {
+        new(0.2f, 0.25f, -0.1f),
+        new(0.02f, 0.43f, -0.1f),
+        new(-0.15f, 0.25f, -0.1f),
+        new(-0.34f, 0.02f, -0.1f),
+        new(-0.12f, 0.02f, -0.1f),
+        new(-0.18f, -0.15f, -0.1f),
+        new(-0.24f, -0.37f, -0.1f),
+        new(-0.24f, -0.43f, -0.1f),
+        new(0.24f, -0.43f, -0.1f),
+        new(0.24f, -0.37f, -0.1f),
+        new(0.2f, -0.15f, -0.1f),
+        new(0.16f, 0.02f, -0.1f),
+        new(0.39f, 0.02f, -0.1f),
+        Vec3.zero,
+        Vec3.zero,
+        Vec3.zero,
+        Vec3.zero,
+    };
+
+    /// <summary>The sparkle that runs around the button.</summary>
+    public Transform effect = null!;
+
+    /// <summary>The controller of the completed level, taken when the button is shown.</summary>
+    public LocationController? controller { get; private set; }
+
+    private SpriteRenderer? spriteRenderer => GetComponent<SpriteRenderer>();
+
+    private Collider2D? buttonCollider => GetComponent<Collider2D>();
+
+    protected override void Awake() => runtime.Singletons.RegisterFirst(this);
+
+    public void ShowButton()
+    {
+        controller = Instance<GameManager>()?.currentLocationController;
+        if (spriteRenderer is { } sprite)
+        {
+            sprite.DoKill();
+            // Tappable only once fully shown.
+            sprite.DoFade(1f, FadeIn).OnComplete(() => SetTappable(true));
+        }
+        else
+        {
+            SetTappable(true);
+        }
+        effect.DoKill();
+        effect.gameObject.SetActive(true);
+        effect.DoLocalPath(SparklePath.ToArray(), SparklePass, PathType.Linear, PathMode.Full3D, 10)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart);
+    }
+
+    public void HideButton()
+    {
+        SetTappable(false);
+        if (spriteRenderer is { } sprite)
+        {
+            // A fade-in still running would make the hidden button tappable when it ends.
+            sprite.DoKill();
+            sprite.color = new Color(1f, 1f, 1f, 0f);
+        }
+        effect.DoKill();
+        effect.gameObject.SetActive(false);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        Instance<AudioManager>()?.PlaySound("MenuClick");
+        HideButton();
+        var game = Instance<GameManager>();
+        if (game is null || controller is null)
+        {
+            return;
+        }
+        if (controller.isSecretLevel)
+        {
+            game.BackToMenu();
+        }
+        else
+        {
+            game.LoadLevel(controller.GetLevelID() + 1);
+        }
+    }
+
+    private void SetTappable(bool tappable)
+    {
+        if (buttonCollider is { } c)
+        {
+            c.enabled = tappable;
+        }
+    }
+}

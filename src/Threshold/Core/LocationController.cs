@@ -1,0 +1,192 @@
+using System.Collections;
+using Threshold.Engine;
+using Threshold.Engine.Physics;
+using Threshold.Engine.Rendering;
+using Threshold.Engine.Tweening;
+using Threshold.Interaction;
+using Threshold.Services;
+using Threshold.UI;
+
+namespace Threshold.Core;
+
+/// <summary>
+/// The root of every level: knows the level's number, door and ambient sound, counts its starts, and runs
+/// the completion — the door fades out, the level is stored as completed, the next one is opened and
+/// preloaded and the next-level button appears (or a rate request, a story clip, the panorama
+/// introduction or, after the last level, the closing message).
+/// </summary>
+public sealed class LocationController : Behaviour
+{
+    public const string LabelPass = "LabelPass";
+    public const string PhraseLastLevel = "PhraseLastLevel";
+
+    // The levels after which a story clip takes over from the next-level button.
+    private const int FirstClipLevel = 15;
+    private const int SecondClipLevel = 50;
+
+    // The panoramas are introduced once this level has been reached.
+    private const int PanoramasLevel = 51;
+
+    private static readonly Vec2 RateCharacterPosition = new(-1.5f, -1f);
+    private static readonly Vec2 MessageCharacterPosition = new(-0.6f, -1f);
+    private static readonly Vec2 MessageWrapperPosition = new(1.15f, 1.7f);
+
+    /// <summary>The level's number; for a secret level, its secret number.</summary>
+    public int id;
+
+    /// <summary>The door that disappears on completion.</summary>
+    [Optional] public SpriteRenderer? door;
+
+    /// <summary>The level's ambient loop.</summary>
+    [Optional] public AudioClip? environmentSound;
+
+    public bool isSecretLevel;
+
+    private bool isCompleteLevel;
+
+    public PreferencesManager? prefManager { get; private set; }
+
+    public UIManager? uiManager { get; private set; }
+
+    /// <summary>True while a screen shake runs.</summary>
+    public bool Locked { get; set; }
+
+    private AudioManager? audioManager => Instance<AudioManager>();
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        runtime.Singletons.RegisterNewest(this);
+        prefManager = Instance<PreferencesManager>();
+        uiManager = Instance<UIManager>();
+        prefManager?.SetPassState(id);
+    }
+
+    protected override void Start()
+    {
+        if (environmentSound is not null)
+        {
+            audioManager?.PlayEnvironmentSound(environmentSound);
+        }
+        prefManager?.SetLastLevelId(id);
+    }
+
+    // ---- queries ----
+
+    public int GetLevelID() => id;
+
+    public bool IsCompleteLevel() => isCompleteLevel;
+
+    // ---- completion ----
+
+    public void CompleteLevel() => CompleteLevel(true);
+
+    /// <summary>Starts the completion; each call runs it again (sound, store, button).</summary>
+    public void CompleteLevel(bool isHideDoor)
+    {
+        isCompleteLevel = true;
+        StartCoroutine(CompleteRoutine(isHideDoor));
+    }
+
+    /// <summary>The help window's skip, after payment: the button goes away until the completion shows it again.</summary>
+    public void SkipLevel()
+    {
+        Instance<ButtonNextLevel>()?.HideButton();
+        CompleteLevel();
+    }
+
+    private IEnumerator CompleteRoutine(bool isHideDoor)
+    {
+        yield return new WaitForSeconds(1f);
+        audioManager?.PlaySound("CompleteLevel");
+        if (isSecretLevel)
+        {
+            CompleteSecretLevel(isHideDoor);
+            yield break;
+        }
+        prefManager?.SetLevelState(id, GameManager.LevelState.COMPLETED);
+        var game = Instance<GameManager>();
+        if (game is null)
+        {
+            yield break;
+        }
+        if (id >= game.maxLevels)
+        {
+            ShowLastLevelMessage(game);
+            yield break;
+        }
+        if (id >= 10 && id % 10 == 0 && prefManager?.IsShowBeggar() == false && id != SecondClipLevel)
+        {
+            uiManager?.ShowCharacterWindow(RateCharacterPosition, Vec2.zero, null, UICharacterPages.ratePage, UICharacterSprite.BEAUTY);
+        }
+        prefManager?.OpenLevel(id + 1);
+        HideDoor(isHideDoor);
+        if (id == FirstClipLevel || id == SecondClipLevel)
+        {
+            // The story clip leads on to the next level; the clip player arrives with the clips.
+            yield break;
+        }
+        if (prefManager is { } prefs && !prefs.IsActivatePanoramas()
+            && prefs.GetLevelState(PanoramasLevel) is GameManager.LevelState.COMPLETED or GameManager.LevelState.OPENED)
+        {
+            Instance<UIManager>()?.ShowPanoramasWindow(UIManager.WindowType.TUTORIAL);
+        }
+        game.Preload(id + 1, false);
+        Instance<ButtonNextLevel>()?.ShowButton();
+    }
+
+    // A secret level shares its number with a numbered level, so its completion must not write that
+    // level's state, open the one after it or preload it: the door opens and the button leads to the map.
+    private void CompleteSecretLevel(bool isHideDoor)
+    {
+        HideDoor(isHideDoor);
+        Instance<ButtonNextLevel>()?.ShowButton();
+    }
+
+    private void ShowLastLevelMessage(GameManager game)
+    {
+        var backToMenu = new EngineEvent();
+        backToMenu.AddAction(game.BackToMenu);
+        uiManager?.ShowCharacterWindow(MessageCharacterPosition, MessageWrapperPosition, PhraseLastLevel, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+        lastLevelClosing = backToMenu;
+    }
+
+    /// <summary>What closing the last level's message runs (back to the menu); handed to the character window.</summary>
+    internal EngineEvent? lastLevelClosing { get; private set; }
+
+    private void HideDoor(bool isHideDoor)
+    {
+        if (door is null || !isHideDoor)
+        {
+            return;
+        }
+        if (door.GetComponent<Collider2D>() is { } collider)
+        {
+            collider.enabled = false;
+        }
+        door.DoFade(0f, 0.5f);
+    }
+
+    // ---- hints and effects ----
+
+    /// <summary>On every third start of the level the beauty tells the player the level can be passed.</summary>
+    public void ShowPass()
+    {
+        if (prefManager is { } prefs && prefs.GetPassState(id) % 3 == 0)
+        {
+            uiManager?.ShowCharacterWindow(MessageCharacterPosition, MessageWrapperPosition, LabelPass, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+        }
+    }
+
+    /// <summary>Shakes the whole level; ignored while a shake runs.</summary>
+    public void Shake(float time, float power)
+    {
+        if (Locked)
+        {
+            return;
+        }
+        Locked = true;
+        transform.DoShakePosition(time, power, 10, 90f, false, true).OnComplete(() => Locked = false);
+    }
+}

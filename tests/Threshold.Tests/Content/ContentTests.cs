@@ -1,0 +1,55 @@
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Content;
+using Threshold.Tests.Harness;
+
+namespace Threshold.Tests.Content;
+
+public sealed class ContentTests
+{
+    [Fact]
+    public void Every_prefab_and_scene_in_content_loads_and_has_its_references_set()
+    {
+        var files = RepositoryContent.files;
+        var problems = ContentChecker.Check(files, content => GameHarness.NewRuntime(content));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_text_key_of_content_and_of_the_level_controller_exists_in_all_four_languages()
+    {
+        var files = RepositoryContent.files;
+        var runtime = GameHarness.NewRuntime(files);
+        var objects = new List<GameObject>();
+        foreach (var file in files.List("", ".yaml", recursive: true))
+        {
+            if (file.StartsWith("Localization/", StringComparison.Ordinal) || file == Settings.FileName)
+            {
+                continue;
+            }
+            string path = file[..^".yaml".Length];
+            if (file.StartsWith("Scenes/", StringComparison.Ordinal))
+            {
+                // Only the game's own scenes; the host's developer demo room is not one of them.
+                if (!runtime.Scenes.buildScenes.Contains(path))
+                {
+                    continue;
+                }
+                runtime.Scenes.LoadScene(runtime.Scenes.IndexOf(path));
+                runtime.Step();
+                objects.AddRange(runtime.Scene.roots);
+            }
+            else if (runtime.Resources.Load<GameObject>(path) is { } template)
+            {
+                objects.Add(template);
+            }
+        }
+        var keys = LocalizationCheck.KeysInObjects(objects)
+            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel });
+
+        var missing = LocalizationCheck.MissingKeys(runtime.Services.Require<Localization>(), keys);
+
+        Assert.True(missing.Count == 0, string.Join("\n", missing.Select(m => $"{m.Key}: {string.Join(", ", m.Value)}")));
+        Assert.Equal(Localization.SupportedLanguages.Order(), runtime.Services.Require<Localization>().languages.Order());
+    }
+}

@@ -1,0 +1,183 @@
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Audio;
+using Threshold.Engine.Content;
+using Threshold.Engine.Store;
+using Threshold.Engine.Testing;
+using Threshold.Engine.UI;
+using Threshold.UI;
+
+namespace Threshold.Tests.Harness;
+
+/// <summary>
+/// The real game, headless: the repository's content (with any test files laid over it), an in-memory
+/// store, fake outside services, silent audio, the four languages' texts, a seeded random source, loads
+/// that finish in the frame after they start, and a strict runtime that fails the test on any error
+/// thrown by game code.
+/// </summary>
+internal sealed class GameHarness
+{
+    public const float Frame = 1f / 60f;
+
+    private GameHarness(IContentFiles content, int seed, MemoryKeyValueStore? store)
+    {
+        runtime = NewRuntime(content, seed, store);
+        this.store = runtime.Services.Require<MemoryKeyValueStore>();
+        fakes = runtime.Services.Require<FakeServices>();
+        audio = runtime.Services.Require<HeadlessAudioBackend>();
+        input = new ScriptedInput(runtime, Frame);
+    }
+
+    public Runtime runtime { get; }
+    public MemoryKeyValueStore store { get; }
+    public FakeServices fakes { get; }
+    public HeadlessAudioBackend audio { get; }
+    public ScriptedInput input { get; }
+
+    /// <summary>A harness on the repository's content, with <paramref name="fixtures"/> laid over it.</summary>
+    public static GameHarness Create(IContentFiles? fixtures = null, int seed = 7, MemoryKeyValueStore? store = null)
+    {
+        IContentFiles content = fixtures is null ? RepositoryContent.files : new LayeredContentFiles(fixtures, RepositoryContent.files);
+        return new GameHarness(content, seed, store);
+    }
+
+    /// <summary>A headless game runtime on <paramref name="content"/> (also what the content check places files in).</summary>
+    public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null)
+    {
+        var runtime = new Runtime(new RuntimeOptions { strict = true, seed = seed, content = content });
+        runtime.Resources.synchronousAsync = true;
+        store ??= new MemoryKeyValueStore();
+        runtime.Services.Set<IKeyValueStore>(store);
+        runtime.Services.Set(store);
+        runtime.Services.Set(FakeServices.Install(runtime));
+        HeadlessAudioBackend.Install(runtime);
+        runtime.Services.Set(new Localization(content, runtime.Log));
+        return runtime;
+    }
+
+    // ---- the game's managers ----
+
+    public GameManager game => runtime.Singletons.Get<GameManager>() ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    public PreferencesManager prefs => runtime.Singletons.Get<PreferencesManager>() ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    public ButtonNextLevel nextButton => runtime.Singletons.Get<ButtonNextLevel>() ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    public UIManager ui => runtime.Singletons.Get<UIManager>() ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    /// <summary>The name of the window on top of the stack, or null when none is open.</summary>
+    public string? currentWindow => ui.GetCurrentWindow()?.name;
+
+    /// <summary>The level being played, or null.</summary>
+    public LocationController? level => runtime.Singletons.Get<GameManager>()?.currentLocationController;
+
+    // ---- booting ----
+
+    /// <summary>Loads the game scene (index 1) directly and runs until its managers have started.</summary>
+    public GameHarness BootGame()
+    {
+        runtime.Scenes.LoadScene(1);
+        RunUntil(() => runtime.Scenes.activeSceneIndex == 1, "the game scene to load");
+        // One more frame so every manager has run its Start.
+        Frames(1);
+        return this;
+    }
+
+    /// <summary>Loads the start scene (index 0) and lets it bring up the game scene as the player would see it.</summary>
+    public GameHarness BootFromStart()
+    {
+        runtime.Scenes.LoadScene(0);
+        RunUntil(() => runtime.Scenes.activeSceneIndex == 1, "the start scene to load the game scene", seconds: 5);
+        Frames(1);
+        return this;
+    }
+
+    // ---- playing ----
+
+    /// <summary>Asks for a level as a door of the map does and runs until it is shown and the cover is gone.</summary>
+    public LocationController EnterLevel(int id, bool secret = false)
+    {
+        if (secret)
+        {
+            game.LoadSecretLevel(id);
+        }
+        else
+        {
+            game.LoadLevel(id);
+        }
+        return WaitForLevel(id);
+    }
+
+    /// <summary>Runs until level <paramref name="id"/> is played with the cover gone.</summary>
+    public LocationController WaitForLevel(int id)
+    {
+        RunUntil(() => level?.id == id && !game.blackHover.gameObject.activeSelf, $"level {id} to be shown");
+        return level!;
+    }
+
+    /// <summary>Runs until the menu is back: no level, cover gone.</summary>
+    public void WaitForMenu() =>
+        RunUntil(() => level is null && !game.blackHover.gameObject.activeSelf, "the menu to come back");
+
+    /// <summary>Taps the level's door where it is drawn.</summary>
+    public void TapDoor() => input.TapWorld((level?.door ?? throw new InvalidOperationException("No level with a door is played.")).transform.position);
+
+    /// <summary>Completes the level through its door and runs until the completion has done its work.</summary>
+    public void CompleteThroughDoor()
+    {
+        TapDoor();
+        // The completion waits a second, then the next-level button takes half a second to fade in.
+        Wait(1.6f);
+    }
+
+    /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
+    public GameObject Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        var root = runtime.Scene.roots.FirstOrDefault(r => r.name == rootName);
+        var found = slash < 0 ? root : root?.transform.Find(path[(slash + 1)..])?.gameObject;
+        return found ?? throw new InvalidOperationException($"Nothing at '{path}'.");
+    }
+
+    /// <summary>Taps the middle of an interface object, where the player sees it.</summary>
+    public void TapUi(string path)
+    {
+        var r = Find(path).GetComponent<RectTransform>()!.worldRect;
+        input.TapWorld(new Vec3(r.x + r.width / 2, r.y + r.height / 2, 0));
+    }
+
+    /// <summary>Presses and releases the device's back key.</summary>
+    public void PressBack() => input.PressKey(Key.Back);
+
+    /// <summary>Taps the next-level button where it is drawn.</summary>
+    public void TapNextButton() => input.TapWorld(nextButton.transform.position);
+
+    public void Frames(int count) => input.Frames(count);
+
+    public void Wait(float seconds) => input.Wait(seconds);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> condition, string what, float seconds = 10f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+            Frames(1);
+        }
+        if (!condition())
+        {
+            throw new Xunit.Sdk.XunitException($"Waited {seconds} s of game time for {what}.");
+        }
+    }
+
+    // ---- the store ----
+
+    public int StoredInt(string key, int defaultValue = -1) => store.GetInt(key, defaultValue);
+
+    public GameManager.LevelState LevelStateOf(int id) => prefs.GetLevelState(id);
+}
