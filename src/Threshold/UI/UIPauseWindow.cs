@@ -52,6 +52,27 @@ public sealed class UIPauseWindow : UIWindow
         UpdateMuteIconState();
     }
 
+    /// <summary>
+    /// Leaves the level for the map. Two clicks are heard: this button's and the window manager's as it
+    /// closes the window.
+    /// </summary>
+    public void OnMenuClick()
+    {
+        Instance<ButtonNextLevel>()?.HideButton();
+        audioManager?.PlaySound("MenuClick");
+        Instance<UIManager>()?.CloseWindow();
+        Instance<GameManager>()?.BackToMenu();
+    }
+
+    /// <summary>Plays the level again from its start.</summary>
+    public void OnRestartClick()
+    {
+        Instance<ButtonNextLevel>()?.HideButton();
+        audioManager?.PlaySound("MenuClick");
+        Instance<UIManager>()?.CloseWindow();
+        Instance<GameManager>()?.RestartLevel();
+    }
+
     public void OpenMoreGamesWindow() => Instance<UIManager>()?.OpenMoreGamesPage();
 
     private void ShowSwitch(Image knob, bool on)

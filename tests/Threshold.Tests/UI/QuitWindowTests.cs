@@ -1,3 +1,4 @@
+using Threshold.Tests.Harness;
 using Threshold.UI;
 
 namespace Threshold.Tests.UI;
@@ -6,47 +7,56 @@ public sealed class QuitWindowTests
 {
     private const string Quit = "WindowsLayer/Widgets/QuitWindow";
 
-    private static InterfaceScene OpenQuit()
+    private static int Clicks(GameHarness h) => h.audio.playedNames.Count(n => n == "MenuClick");
+
+    /// <summary>The game on its menu, asked to quit by the back key.</summary>
+    private static GameHarness AskToQuit()
     {
-        var scene = new InterfaceScene();
-        scene.ui.ShowWindow(UIManager.WIDGET_QUIT_WINDOW);
-        scene.Wait(0.6f);
-        return scene;
+        var h = GameHarness.Create().BootGame();
+        h.PressBack();
+        h.Wait(0.6f);
+        Assert.Equal(UIManager.WIDGET_QUIT_WINDOW, h.currentWindow);
+        return h;
     }
 
     [Fact]
     public void Yes_clicks_and_ends_the_application()
     {
-        var scene = OpenQuit();
-        Assert.Equal(0, scene.fakes.application.quitCount);
-        scene.Tap(Quit + "/YesButton");
-        Assert.Equal(1, scene.fakes.application.quitCount);
-        Assert.Equal(2, scene.Played("MenuClick"));
+        var h = AskToQuit();
+        int clicks = Clicks(h);
+        h.TapUi(Quit + "/YesButton");
+        Assert.Equal(1, h.fakes.application.quitCount);
+        Assert.Equal(clicks + 1, Clicks(h));
     }
 
     [Fact]
-    public void No_closes_the_window_with_two_clicks_and_the_game_goes_on()
+    public void No_closes_the_question_with_two_clicks_and_the_menu_goes_on()
     {
-        var scene = OpenQuit();
-        scene.Tap(Quit + "/NoButton");
-        scene.Wait(0.6f);
-        Assert.Null(scene.ui.GetCurrentWindow());
-        Assert.False(scene.Window(UIManager.WIDGET_QUIT_WINDOW).gameObject.activeSelf);
-        Assert.Equal(0, scene.fakes.application.quitCount);
-        Assert.Equal(3, scene.Played("MenuClick"));
+        var h = AskToQuit();
+        int clicks = Clicks(h);
+        h.TapUi(Quit + "/NoButton");
+        Assert.Equal(clicks + 2, Clicks(h));
+        h.Wait(0.6f);
+        Assert.Null(h.currentWindow);
+        Assert.False(h.ui.windowsBlackHover!.gameObject.activeSelf);
+        Assert.Equal(0, h.fakes.application.quitCount);
+
+        // The menu under it answers taps again.
+        h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
+        h.Wait(0.6f);
+        Assert.Equal(UIManager.Page.LEVELS, h.ui.currentPage!.page);
     }
 
     [Theory]
-    [InlineData(Quit + "/MoreGamesButton")]
-    [InlineData("WindowsLayer/Widgets/PauseWindow/MoreGamesButton")]
-    public void More_games_opens_the_makers_store_page_and_leaves_the_window_open(string button)
+    [InlineData(UIManager.WIDGET_QUIT_WINDOW)]
+    [InlineData(UIManager.WIDGET_PAUSE_WINDOW)]
+    public void More_games_opens_the_makers_store_page_and_leaves_the_window_open(string window)
     {
-        var scene = new InterfaceScene();
-        string window = button.Split('/')[2];
-        scene.ui.ShowWindow(window);
-        scene.Wait(0.6f);
-        scene.Tap(button);
-        Assert.Equal("https://store.example/developer/threshold-games", Assert.Single(scene.fakes.urlOpener.opened));
-        Assert.Same(scene.Window(window), scene.ui.GetCurrentWindow());
+        var h = GameHarness.Create().BootGame();
+        h.ui.ShowWindow(window);
+        h.Wait(0.6f);
+        h.TapUi($"WindowsLayer/Widgets/{window}/MoreGamesButton");
+        Assert.Equal("https://store.example/developer/threshold-games", Assert.Single(h.fakes.urlOpener.opened));
+        Assert.Equal(window, h.currentWindow);
     }
 }
