@@ -84,6 +84,28 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         uiManager = Instance<UIManager>();
+        OpenLaunchLevel();
+    }
+
+    /// <summary>
+    /// "--level N" / "--secret-level N" on the command line: go straight into that level, once. The
+    /// request is spent so a later return to this scene starts on the menu as usual.
+    /// </summary>
+    private void OpenLaunchLevel()
+    {
+        if (runtime.Services.Get<Threshold.Engine.Services.LaunchRequest>() is not { } launch)
+        {
+            return;
+        }
+        runtime.Services.Set(launch with { level = null, secretLevel = null });
+        if (launch.secretLevel is int secret)
+        {
+            LoadSecretLevel(secret);
+        }
+        else if (launch.level is int level && level >= 1 && level <= maxLevels)
+        {
+            LoadLevel(level);
+        }
     }
 
     protected override void Update()

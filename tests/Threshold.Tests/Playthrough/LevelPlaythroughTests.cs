@@ -1,0 +1,52 @@
+using Threshold.Playthrough;
+using Threshold.Tests.Harness;
+
+namespace Threshold.Tests.Playthrough;
+
+/// <summary>Every level is played from a fresh start to its open door, through the player's own input.</summary>
+public sealed class LevelPlaythroughTests
+{
+    public static TheoryData<int, bool> Levels()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var key in LevelSolutions.all.Keys)
+        {
+            data.Add(key.level, key.secret);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_opens_its_door_when_played_as_its_solution_says(int level, bool secret)
+    {
+        var key = new LevelKey(level, secret);
+        var h = GameHarness.Create().BootGame();
+        // Progress of a player who has just reached this door on the map.
+        if (secret)
+        {
+            h.prefs.ActivateSecretLevels(level);
+        }
+        else
+        {
+            h.prefs.OpenLevel(level);
+        }
+        h.EnterLevel(level, secret);
+        var player = new LevelPlayer(h.runtime, h.input);
+
+        LevelSolutions.For(key)!(player);
+
+        player.CheckSolved();
+    }
+
+    [Fact]
+    public void Every_level_file_has_a_solution()
+    {
+        var files = RepositoryContent.files;
+        var levelFiles = files.List("Locations", ".yaml").Concat(files.List("Locations/SecretLocations", ".yaml"));
+        var solved = LevelSolutions.all.Keys.Select(k => k.file).ToHashSet(StringComparer.Ordinal);
+        var unsolved = levelFiles.Where(f => !solved.Contains(f)).ToList();
+        Assert.True(unsolved.Count == 0, "Levels without a solution: " + string.Join(", ", unsolved));
+        Assert.NotEmpty(solved);
+    }
+}
