@@ -2,6 +2,7 @@ using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Tweening;
 using Threshold.Engine.UI;
+using Threshold.Interaction;
 using Threshold.Services;
 
 namespace Threshold.UI;
@@ -50,6 +51,14 @@ public sealed class UIPauseWindow : UIWindow
         audio?.ToggleMute();
         audio?.PlaySound("MenuClick");
         UpdateMuteIconState();
+    }
+
+    /// <summary>The hint-star switch: every star in the game follows the stored setting.</summary>
+    public void OnTutorialStarClick()
+    {
+        Instance<TutorialStarManager>()?.SwitchStars();
+        audioManager?.PlaySound("MenuClick");
+        UpdateTutorialStarIconState();
     }
 
     /// <summary>

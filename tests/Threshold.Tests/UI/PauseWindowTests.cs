@@ -47,6 +47,27 @@ public sealed class PauseWindowTests
     }
 
     [Fact]
+    public void The_hint_star_switch_flips_the_stored_setting_with_a_click_either_way_and_leaves_sound_alone()
+    {
+        var scene = OpenPause();
+        AssertKnob(scene, StarSwitch, on: true);
+        int clicks = scene.Played("MenuClick");
+
+        scene.Tap(StarSwitch);
+        scene.Wait(0.35f);
+        Assert.False(scene.prefs.GetTutorialStarsState());
+        Assert.Equal(clicks + 1, scene.Played("MenuClick"));
+        AssertKnob(scene, StarSwitch, on: false);
+        AssertKnob(scene, SoundSwitch, on: true);
+
+        scene.Tap(StarSwitch);
+        scene.Wait(0.35f);
+        Assert.True(scene.prefs.GetTutorialStarsState());
+        Assert.Equal(clicks + 2, scene.Played("MenuClick"));
+        AssertKnob(scene, StarSwitch, on: true);
+    }
+
+    [Fact]
     public void Each_showing_puts_the_knobs_where_the_stored_settings_are()
     {
         // Sound off and hint stars off before the game started.
