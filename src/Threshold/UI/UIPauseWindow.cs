@@ -80,6 +80,8 @@ public sealed class UIPauseWindow : UIWindow
         audioManager?.PlaySound("MenuClick");
         Instance<UIManager>()?.CloseWindow();
         Instance<GameManager>()?.RestartLevel();
+        // The keypad slides away at once rather than waiting for the old level to be gone.
+        Instance<UIKeyboardController>()?.HideKeyboard();
     }
 
     public void OpenMoreGamesWindow() => Instance<UIManager>()?.OpenMoreGamesPage();

@@ -2,6 +2,7 @@ using Threshold.Core;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.UI;
+using Threshold.Interaction;
 using Threshold.Tests.Fixtures;
 using Threshold.Tests.Harness;
 using Threshold.UI;
@@ -68,6 +69,27 @@ public sealed class PauseFlowTests
         Assert.True(first.gameObject.IsDestroyed);
         Assert.Equal(LevelState.OPENED, h.LevelStateOf(1));
         Assert.False(h.ui.uiMenu!.activeSelf);
+    }
+
+    [Fact]
+    public void Restart_sends_the_keypad_away_at_once_while_the_cover_is_still_coming_down()
+    {
+        var h = GameHarness.Create(SafeRoom.Files()).BootGame();
+        var room = h.EnterLevel(SafeRoom.Id);
+        var keypad = h.runtime.Singletons.Get<UIKeyboardController>()!;
+        h.input.TapWorld(room.transform.Find("Safe")!.position);
+        h.Wait(UIKeyboardController.SlideDuration);
+        Assert.True(keypad.isShown);
+
+        OpenPause(h);
+        h.TapUi(Pause + "/RestartButton");
+        Assert.False(keypad.isActive);
+        h.Wait(UIKeyboardController.SlideDuration + 0.05f);
+
+        Assert.Same(room, h.level);
+        Assert.False(keypad.isShown);
+        h.RunUntil(() => h.level is { } l && l != room && !h.game.blackHover.gameObject.activeSelf, "the room to come back");
+        Assert.False(keypad.isShown);
     }
 
     [Theory]
