@@ -33,12 +33,4 @@ public sealed class UIManagerLink : Behaviour
 
     /// <summary>Opens the game's group page on the social network.</summary>
     public void OpenFBGroup() => Instance<GameManager>()?.OpenFBGroup();
-
-    /// <summary>The sound switch: mutes or unmutes every sound; the click is heard only when sound comes back on.</summary>
-    public void ToggleSound()
-    {
-        var audio = Instance<AudioManager>();
-        audio?.ToggleMute();
-        audio?.PlaySound("MenuClick");
-    }
 }
