@@ -96,6 +96,7 @@ public sealed class LevelMapTests
 
         h.TapUi(Door(4));
         Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
+        Assert.Equal("LabelLockedDoor", h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey);
         Assert.Equal(clicks, h.audio.playedNames.Count(n => n == "MenuClick"));
         h.Wait(2f);
         Assert.Null(h.level);
