@@ -17,6 +17,17 @@ internal static class Levels004To006
         p.Drag("Key", "Door/Keyhole");
     }
 
+    // A chalk arrow peeks out from under the rug towards the code lock; pulled aside, the rug shows the
+    // code chalked on the floor, and the lock takes it on the keypad.
+    [Solution(5)]
+    private static void Level005(LevelPlayer p)
+    {
+        p.DragBy("Rug", new Vec2(2f, 0));
+        p.Wait(0.6f);
+        p.Tap("CodeLock");
+        p.TypeCode("3917");
+    }
+
     // The chain hangs beside the portcullis; pulling it down by its grip winds the gate up.
     [Solution(6)]
     private static void Level006(LevelPlayer p) => p.DragBy("Chain", new Vec2(0, -1.3f));
