@@ -5,6 +5,7 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Services;
 using Threshold.Engine.Tweening;
 using Threshold.Engine.UI;
+using Threshold.Interaction;
 using Threshold.Services;
 using Threshold.UI;
 
@@ -238,6 +239,7 @@ public sealed partial class GameManager : Behaviour
         {
             return;
         }
+        Instance<TutorialController>()?.Reset();
         LoadLevel(controller.GetLevelID());
     }
 
@@ -246,6 +248,7 @@ public sealed partial class GameManager : Behaviour
         audioManager?.StopEnvironmentSound();
         audioManager?.PlayMenuSound();
         request = null;
+        Instance<TutorialController>()?.Reset();
         blackHover.DoKill();
         blackHover.gameObject.SetActive(true);
         blackHover.DoFade(1f, CoverFade).OnComplete(() =>

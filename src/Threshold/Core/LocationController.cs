@@ -86,6 +86,7 @@ public sealed class LocationController : Behaviour
     public void CompleteLevel(bool isHideDoor)
     {
         isCompleteLevel = true;
+        Instance<TutorialController>()?.Reset();
         StartCoroutine(CompleteRoutine(isHideDoor));
     }
 
@@ -93,6 +94,7 @@ public sealed class LocationController : Behaviour
     public void SkipLevel()
     {
         Instance<ButtonNextLevel>()?.HideButton();
+        Instance<TutorialController>()?.Reset();
         CompleteLevel();
     }
 
