@@ -1,4 +1,5 @@
 using Threshold.Core;
+using Threshold.Playthrough;
 using Threshold.Tests.Harness;
 using LevelState = Threshold.Core.GameManager.LevelState;
 
@@ -15,7 +16,9 @@ public sealed class FirstDoorsPlaythroughTests
         h.Wait(0.6f);
         h.TapUi("MenuCanvas/Menu/LevelsPage/Doors/Content/Door001");
         h.WaitForLevel(1);
-        h.CompleteThroughDoor();
+        LevelSolutions.For(new LevelKey(1, secret: false))!(new LevelPlayer(h.runtime, h.input));
+        // The completion waits a second, then the next-level button takes half a second to fade in.
+        h.Wait(1.6f);
         h.TapNextButton();
         h.WaitForLevel(2);
 
