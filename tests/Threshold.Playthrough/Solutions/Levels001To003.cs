@@ -1,3 +1,5 @@
+using Threshold.Engine;
+
 namespace Threshold.Playthrough.Solutions;
 
 internal static class Levels001To003
@@ -11,6 +13,12 @@ internal static class Levels001To003
         p.Tap("Plank3");
     }
 
+    // A padlock on the door, its key hidden behind a bush: pull the bush aside, then take the key to the lock.
     [Solution(2)]
-    private static void Level002(LevelPlayer p) => p.Tap("Door");
+    private static void Level002(LevelPlayer p)
+    {
+        p.DragBy("Bush", new Vec2(-1.6f, 0f));
+        p.Wait(0.6f);
+        p.Drag("Key", "Lock");
+    }
 }
