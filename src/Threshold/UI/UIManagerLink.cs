@@ -25,12 +25,4 @@ public sealed class UIManagerLink : Behaviour
     public void ChangeLanguage() => manager?.ChangeLanguage();
 
     public void OpenMoreGamesPage() => manager?.OpenMoreGamesPage();
-
-    /// <summary>The sound switch: mutes or unmutes every sound; the click is heard only when sound comes back on.</summary>
-    public void ToggleSound()
-    {
-        var audio = Instance<AudioManager>();
-        audio?.ToggleMute();
-        audio?.PlaySound("MenuClick");
-    }
 }

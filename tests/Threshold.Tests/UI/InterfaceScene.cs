@@ -23,6 +23,7 @@ internal sealed class InterfaceScene
             components:
               - PreferencesManager: {}
               - AudioManager: {}
+              - TutorialStarManager: {}
               - UIManager:
                   pages: [MenuCanvas/Menu/MainPage, MenuCanvas/Menu/LevelsPage]
                   currentPage: MenuCanvas/Menu/MainPage
