@@ -21,4 +21,13 @@ internal static class Levels001To003
         p.Wait(0.6f);
         p.Drag("Key", "Lock");
     }
+
+    // Three levers above the door: throw each one over.
+    [Solution(3)]
+    private static void Level003(LevelPlayer p)
+    {
+        p.Tap("Lever1");
+        p.Tap("Lever2");
+        p.Tap("Lever3");
+    }
 }

@@ -1,5 +1,4 @@
 using Threshold.Core;
-using Threshold.Playthrough;
 using Threshold.Tests.Harness;
 using LevelState = Threshold.Core.GameManager.LevelState;
 
@@ -16,9 +15,7 @@ public sealed class FirstDoorsPlaythroughTests
         h.Wait(0.6f);
         h.TapUi("MenuCanvas/Menu/LevelsPage/Doors/Content/Door001");
         h.WaitForLevel(1);
-        LevelSolutions.For(new LevelKey(1, secret: false))!(new LevelPlayer(h.runtime, h.input));
-        // The completion waits a second, then the next-level button takes half a second to fade in.
-        h.Wait(1.6f);
+        h.CompleteThroughSolution();
         h.TapNextButton();
         h.WaitForLevel(2);
 

@@ -130,6 +130,20 @@ internal sealed class GameHarness
         Wait(1.6f);
     }
 
+    /// <summary>
+    /// Plays the level being played as its solution says (the rooms of built levels have no door to tap)
+    /// and runs until the completion has done its work.
+    /// </summary>
+    public void CompleteThroughSolution()
+    {
+        var current = level ?? throw new InvalidOperationException("No level is played.");
+        var key = new Threshold.Playthrough.LevelKey(current.id, current.isSecretLevel);
+        var solution = Threshold.Playthrough.LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
+        solution(new Threshold.Playthrough.LevelPlayer(runtime, input));
+        // The completion waits a second, then the next-level button takes half a second to fade in.
+        Wait(1.6f);
+    }
+
     /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
     public GameObject Find(string path)
     {

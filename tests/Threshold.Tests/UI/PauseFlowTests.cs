@@ -119,7 +119,7 @@ public sealed class PauseFlowTests
         h.Wait(0.6f);
         h.TapUi("MenuCanvas/Menu/LevelsPage/Doors/Content/Door001");
         h.WaitForLevel(1);
-        h.CompleteThroughDoor();
+        h.CompleteThroughSolution();
 
         OpenPause(h);
         h.TapUi(Pause + "/MenuButton");
