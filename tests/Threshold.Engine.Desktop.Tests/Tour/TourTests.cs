@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Rendering;
 using Threshold.Playthrough;
 using Threshold.Tour;
 
@@ -23,6 +25,33 @@ public sealed class TourTests : IDisposable
     {
         var parsed = TourArguments.ParseLevel(text);
         Assert.Equal(level == 0 ? null : new LevelKey(level, secret), parsed);
+    }
+
+    [DisplayFact]
+    public void A_driven_window_leaves_the_frames_to_its_caller_and_pictures_the_scene_as_it_stands()
+    {
+        var runtime = new Runtime(new RuntimeOptions { content = DirectoryContentFiles.Locate() });
+        using var window = DesktopHost.Create(runtime, new DesktopHostOptions
+        {
+            dataDirectory = _folder,
+            windowSize = (480, 800),
+            silent = true,
+            manualTicks = true,
+        });
+        window.RunOneFrame();
+        window.RunOneFrame();
+        Assert.Equal(0, runtime.Time.frameCount);
+
+        string empty = Path.Combine(_folder, "empty.png");
+        window.Capture(empty);
+        var door = new GameObject(runtime, "Door");
+        door.AddComponent<SpriteRenderer>().sprite = runtime.Resources.Load<Sprite>("Sprites/Common/Doors/Wooden");
+        string withDoor = Path.Combine(_folder, "door.png");
+        window.Capture(withDoor);
+
+        Assert.Equal(0, runtime.Time.frameCount);
+        Assert.True(PngImage.Inspect(empty).distinctColours <= 2, "An empty scene shows only the background.");
+        Assert.True(PngImage.Inspect(withDoor).distinctColours >= 8, "The door added since the last picture is drawn without a frame of the game.");
     }
 
     [DisplayFact]
