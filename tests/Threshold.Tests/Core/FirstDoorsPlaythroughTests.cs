@@ -15,7 +15,7 @@ public sealed class FirstDoorsPlaythroughTests
         h.Wait(0.6f);
         h.TapUi("MenuCanvas/Menu/LevelsPage/Map/Content/Stage00/Door001");
         h.WaitForLevel(1);
-        h.CompleteThroughSolution();
+        h.CompleteThroughDoor();
         h.TapNextButton();
         h.WaitForLevel(2);
 

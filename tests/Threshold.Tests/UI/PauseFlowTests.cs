@@ -119,7 +119,7 @@ public sealed class PauseFlowTests
         h.Wait(0.6f);
         h.TapUi("MenuCanvas/Menu/LevelsPage/Map/Content/Stage00/Door001");
         h.WaitForLevel(1);
-        h.CompleteThroughSolution();
+        h.CompleteThroughDoor();
 
         OpenPause(h);
         h.TapUi(Pause + "/MenuButton");
