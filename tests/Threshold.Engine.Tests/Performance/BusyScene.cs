@@ -68,6 +68,7 @@ public sealed class BusyScene
     private Vec2 _pointerCentre;
     private int _pointerStep;
     private int _sequenceCallbacks;
+    private LookupScript? _lookups;
 
     private BusyScene(BusySceneSizes sizes)
     {
@@ -119,6 +120,9 @@ public sealed class BusyScene
 
     /// <summary>The argument-carrying events of the switching animator, summed.</summary>
     public int animationEventArguments => _beats.Sum(b => b.total);
+
+    /// <summary>Frames in which the level script found everything it looks up.</summary>
+    public int lookupsFound => _lookups?.found ?? 0;
 
     /// <summary>OnUpdate callbacks of the tweens that carry one.</summary>
     public int tweenUpdates { get; private set; }
@@ -448,6 +452,15 @@ public sealed class BusyScene
         // Routines waiting on a tween that never completes and on a condition that never holds.
         var waiter = new GameObject(runtime, "Waiter").AddComponent<TweenWaiter>();
         waiter.tween = late;
+
+        // A level script that looks things up every frame instead of keeping them.
+        var keypad = new GameObject(runtime, "Keypad");
+        var key = new GameObject(runtime, "Key5");
+        key.transform.SetParent(keypad.transform, worldPositionStays: false);
+        var label = new GameObject(runtime, "Label");
+        label.transform.SetParent(key.transform, worldPositionStays: false);
+        label.AddComponent<TextMesh>().text = "5";
+        _lookups = keypad.AddComponent<LookupScript>();
     }
 
     private void AddBodies()
@@ -532,6 +545,28 @@ public sealed class BeatCounter : Behaviour
     {
         beats++;
         total += amount;
+    }
+}
+
+/// <summary>Finds its pieces anew each frame, as quick level scripts do, and reads the keys pressed.</summary>
+public sealed class LookupScript : Behaviour
+{
+    public int found;
+    public int keys;
+
+    protected internal override void Update()
+    {
+        var label = transform.Find("Key5/Label");
+        var text = GetComponentInChildren<TextMesh>();
+        var camera = runtime.FindObjectOfType<Camera>();
+        foreach (var key in Input.keysDownThisFrame)
+        {
+            keys += (int)key;
+        }
+        if (label is not null && text is not null && camera is not null && Input.GetMouseButton(0))
+        {
+            found++;
+        }
     }
 }
 

@@ -14,7 +14,7 @@ public sealed class SteadyFrameAllocationTests
         var dragged = scene.dragged!.position;
         int frames = scene.routineFrames, wakes = scene.routineWakes, repeats = scene.repeatingCalls;
         int sequenceCallbacks = scene.sequenceCallbacks, animationEvents = scene.animationEvents;
-        int eventArguments = scene.animationEventArguments, tweenUpdates = scene.tweenUpdates;
+        int eventArguments = scene.animationEventArguments, tweenUpdates = scene.tweenUpdates, lookups = scene.lookupsFound;
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
@@ -34,6 +34,7 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(scene.animationEvents > animationEvents);
         Assert.True(scene.animationEventArguments > eventArguments);
         Assert.Equal(MeasuredFrames, scene.tweenUpdates - tweenUpdates);
+        Assert.Equal(MeasuredFrames, scene.lookupsFound - lookups);
         Assert.True(scene.liveParticles > 0);
         Assert.Contains(scene.drawList.items, item => item.kind == DrawKind.Particle);
         Assert.Contains(scene.drawList.items, item => item.kind == DrawKind.Text);
