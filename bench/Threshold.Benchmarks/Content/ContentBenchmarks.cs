@@ -64,5 +64,8 @@ public class ContentBenchmarks
     {
         var copy = _runtime.Instantiate(_template);
         _runtime.DestroyImmediate(copy);
+        // The start pass of the next frame, which finds the copy gone: it empties the queue the copy's
+        // behaviours joined, as the game's frames do.
+        _runtime.Lifecycle.RunStarts();
     }
 }

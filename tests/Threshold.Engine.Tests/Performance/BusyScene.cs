@@ -36,7 +36,8 @@ public sealed record BusySceneSizes
     /// <summary>
     /// One of each of the rarer moving parts of a level: a path, a blendable move and a delayed tween, a
     /// looping sound fading in and out, a scrolled map, an animator switching states with an event that
-    /// takes an argument, and routines waiting on a tween and on a condition.
+    /// takes an argument, routines waiting on a tween and on a condition, and a level script that looks
+    /// its pieces up every frame.
     /// </summary>
     public bool extras { get; init; } = true;
 
@@ -109,7 +110,7 @@ public sealed class BusyScene
     /// <summary>The item the pointer drags around (null without a pointer).</summary>
     public Transform? dragged { get; private set; }
 
-    /// <summary>Colliders of the scene in creation order, for taps aimed at them.</summary>
+    /// <summary>The tap counters on the sprites that have colliders, in creation order.</summary>
     public IReadOnlyList<Tappable> tappables => _tappables;
 
     public IReadOnlyList<Transform> sprites => _sprites;
@@ -141,8 +142,11 @@ public sealed class BusyScene
 
     public int repeatingCalls => _routineOwners.Sum(o => o.repeats);
 
-    /// <summary>Builds the scene and runs it long enough that every list and buffer has reached its size.</summary>
-    public static BusyScene Build(BusySceneSizes? sizes = null, int warmUpFrames = 120)
+    /// <summary>
+    /// Builds the scene and runs it long enough that every list and buffer has reached its size and every
+    /// looping thing has turned round at least once (the longest cycle is three seconds).
+    /// </summary>
+    public static BusyScene Build(BusySceneSizes? sizes = null, int warmUpFrames = 240)
     {
         var scene = new BusyScene(sizes ?? new BusySceneSizes());
         scene.Start();
@@ -596,7 +600,7 @@ public sealed class TweenWaiter : Behaviour
 
 /// <summary>
 /// Keeps routines and delayed calls alive the way level scripts do: one routine resumes every frame, one
-/// wakes every quarter second, one sleeps far longer than any run; one delayed call is far off and one repeats.
+/// wakes every quarter second, one sleeps for a day; one delayed call is a day off and one repeats.
 /// </summary>
 public sealed class RoutineOwner : Behaviour
 {
@@ -607,12 +611,17 @@ public sealed class RoutineOwner : Behaviour
     // A routine that keeps its wait object yields it again each time round, as the game's loops do.
     private readonly WaitForSeconds _quarter = new(0.25f);
 
+    // A day of game time: pending through any test, and through the millions of frames of a benchmark.
+    private const float Day = 86_400f;
+
+    public int lateCalls;
+
     protected internal override void Start()
     {
         StartCoroutine(CountFrames());
         StartCoroutine(Wake());
         StartCoroutine(Sleep());
-        Invoke(Never, 10_000f);
+        Invoke(Late, Day);
         InvokeRepeating(Repeat, 0.5f, 0.5f);
     }
 
@@ -636,10 +645,10 @@ public sealed class RoutineOwner : Behaviour
 
     private static IEnumerator Sleep()
     {
-        yield return new WaitForSeconds(10_000f);
+        yield return new WaitForSeconds(Day);
     }
 
-    private void Never() => throw new InvalidOperationException("This call lies past the end of any run.");
+    private void Late() => lateCalls++;
 
     private void Repeat() => repeats++;
 }
