@@ -6,8 +6,9 @@ namespace Threshold.Benchmarks.Content;
 
 /// <summary>
 /// Reading a level: the YAML parse alone, the whole load of a prefab into a fresh runtime (parse, build
-/// the template, read the sprites it names), and placing a copy of the loaded template in the scene
-/// (its removal included, so every operation starts from the same scene).
+/// the template, read the sprites it names), placing a copy of the loaded template in the scene (its
+/// removal included, so every operation starts from the same scene), and all of it at once — what a
+/// level costs the first time it is opened, up to its objects' Start.
 /// </summary>
 [MemoryDiagnoser]
 public class ContentBenchmarks
@@ -57,6 +58,15 @@ public class ContentBenchmarks
     {
         var runtime = new Runtime(new RuntimeOptions { content = _files, strict = true });
         return runtime.Resources.Load<GameObject>(_path)!;
+    }
+
+    [Benchmark(Description = "parse, build, instantiate and start (fresh runtime)")]
+    public GameObject LoadAndInstantiate()
+    {
+        var runtime = new Runtime(new RuntimeOptions { content = _files, strict = true });
+        var copy = runtime.Instantiate(runtime.Resources.Load<GameObject>(_path)!);
+        runtime.Lifecycle.RunStarts();
+        return copy;
     }
 
     [Benchmark(Description = "instantiate and destroy a copy")]

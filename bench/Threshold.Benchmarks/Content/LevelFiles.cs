@@ -3,9 +3,9 @@ using Threshold.Engine.Content;
 namespace Threshold.Benchmarks.Content;
 
 /// <summary>
-/// The prefab files the content benchmarks load: the synthetic level and the biggest prefab file of the
-/// game's content tree (when it holds any yet). Everything the files may need is read into memory once,
-/// so a measurement is parsing and building, not the disk.
+/// The prefab files the content benchmarks load: the synthetic level and every level file of the game
+/// (content/Locations and its secret levels), one benchmark case each. Everything the files may need is
+/// read into memory once, so a measurement is parsing and building, not the disk.
 /// </summary>
 internal static class LevelFiles
 {
@@ -15,24 +15,14 @@ internal static class LevelFiles
     // Art and sound a prefab may name; music is left on the disk (no prefab names it).
     private static readonly (string folder, string extension)[] AssetFolders = { ("Sprites", ".svg"), ("Sounds", ".wav"), ("Fonts", ".ttf") };
 
-    /// <summary>The files to measure.</summary>
+    /// <summary>The files to measure: the synthetic level, then the game's levels in file order.</summary>
     public static IEnumerable<LevelFile> All()
     {
         yield return new LevelFile(SyntheticLevel.File);
-        if (Biggest() is { } file)
+        foreach (var file in DirectoryContentFiles.Locate().List("Locations", ".yaml", recursive: true).Order(StringComparer.Ordinal))
         {
             yield return new LevelFile(file);
         }
-    }
-
-    /// <summary>The biggest prefab file under content/, or null when there is none.</summary>
-    public static string? Biggest()
-    {
-        var disk = DirectoryContentFiles.Locate();
-        return PrefabFolders
-            .SelectMany(folder => disk.List(folder, ".yaml", recursive: true))
-            .OrderByDescending(file => new FileInfo(disk.Describe(file)).Length)
-            .FirstOrDefault();
     }
 
     /// <summary>The content tree in memory: the game's prefabs and assets, plus the synthetic level and its prefab.</summary>
