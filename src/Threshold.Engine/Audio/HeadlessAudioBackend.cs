@@ -38,6 +38,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>Every start of a voice since the backend was made, in order.</summary>
     public IReadOnlyList<AudioPlay> plays => _plays;
 
+    /// <summary>
+    /// Forgets the starts recorded so far. Each record keeps its voice and so its clip's samples alive,
+    /// which a long run (a soak through every level) must let go of to see what the game itself keeps.
+    /// </summary>
+    public void ForgetPlays() => _plays.Clear();
+
     /// <summary>Voices not yet disposed.</summary>
     public IReadOnlyList<HeadlessVoice> voices => _voices;
 

@@ -109,6 +109,12 @@ public sealed class Resources
         return null;
     }
 
+    /// <summary>Prefab files held in the cache (templates and the prefabs they nest).</summary>
+    public int loadedPrefabs => _prefabs.Count;
+
+    /// <summary>Sprites, sounds and fonts held in the cache.</summary>
+    public int loadedAssets => _assets.Count;
+
     internal bool IsCached(string file) => _prefabs.ContainsKey(file) || _assets.ContainsKey(file);
 
     /// <summary>The main-thread end of a load: from the cache, or from what was read and parsed.</summary>

@@ -7,7 +7,12 @@ namespace Threshold.Engine.Testing;
 /// </summary>
 public sealed class ScriptedInput
 {
-    public ScriptedInput(Runtime runtime, float frameTime = 1f / 60f)
+    // Runs one frame of the given length: the runtime's Tick, or whatever the owner of a window does to
+    // tick and show a frame (the macro benchmark draws every frame a solution runs).
+    private readonly Action<float> _runFrame;
+
+    /// <param name="runFrame">Runs one frame of the given length; the runtime's <see cref="Runtime.Tick"/> when not given.</param>
+    public ScriptedInput(Runtime runtime, float frameTime = 1f / 60f, Action<float>? runFrame = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (frameTime <= 0f)
@@ -16,6 +21,7 @@ public sealed class ScriptedInput
         }
         this.runtime = runtime;
         this.frameTime = frameTime;
+        _runFrame = runFrame ?? runtime.Tick;
         position = runtime.Input.pointerPosition;
     }
 
@@ -31,10 +37,16 @@ public sealed class ScriptedInput
 
     // ---- frames ----
 
-    public void Frames(int count = 1) => runtime.Step(count, frameTime);
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _runFrame(frameTime);
+        }
+    }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
-    public void Wait(float seconds) => runtime.Advance(seconds, frameTime);
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed (as many as <see cref="Runtime.Advance"/> would).</summary>
+    public void Wait(float seconds) => Frames(Math.Max((int)Math.Ceiling(seconds / frameTime - 1e-4), 0));
 
     // ---- pointer, design pixels ----
 
