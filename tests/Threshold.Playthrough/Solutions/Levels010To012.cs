@@ -14,7 +14,7 @@ internal static class Levels010To012
         p.Drag("Key", "Door/Keyhole");
     }
 
-    // The four dice on the shelf over the chest show 4, 1, 6, 3, and the chest's plate has four blank die
+    // The four dice on the tray in front of the chest show 4, 1, 6, 3, and the chest's plate has four blank die
     // faces: the chest takes 4163 on the keypad, opens on the key, and the key opens the door.
     [Solution(11)]
     private static void Level011(LevelPlayer p)
