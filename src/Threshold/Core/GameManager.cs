@@ -85,6 +85,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         uiManager = Instance<UIManager>();
+        Instance<UISecretLevelsCounter>()?.Show();
         OpenLaunchLevel();
     }
 
@@ -257,6 +258,7 @@ public sealed partial class GameManager : Behaviour
             uiManager?.HideTopMenu();
             uiManager?.ShowMenu();
             FadeCoverOut(OfferMoreGamesAfterTheLastLevel);
+            Instance<UISecretLevelsCounter>()?.Show();
         });
     }
 
