@@ -52,7 +52,7 @@ foreach (var panorama in table.panoramas)
         double y = box[1] + i / panorama.columns * cellHeight;
         var part = new StringBuilder();
         part.Append(inv, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{x:0.###} {y:0.###} {cellWidth:0.###} {cellHeight:0.###}\" width=\"{cellWidth:0.###}\" height=\"{cellHeight:0.###}\">\n");
-        part.Append(inv, $"  <!-- Part {i + 1} of the {panorama.name} panorama, cut from Panoramas/{panorama.name}.svg by tools/Panoramas/PanoramaCutter.cs: change the picture and cut again. -->\n");
+        part.Append(inv, $"  <!-- Piece {i + 1} of {panorama.parts} of the {panorama.name} panorama, cut from Panoramas/{panorama.name}.svg by tools/Panoramas/PanoramaCutter.cs: change the picture and cut again. -->\n");
         part.Append(drawing).Append('\n');
         part.Append(inv, $"  <rect x=\"{x + 1:0.###}\" y=\"{y + 1:0.###}\" width=\"{cellWidth - 2:0.###}\" height=\"{cellHeight - 2:0.###}\" fill=\"none\" stroke=\"#2a1d17\" stroke-opacity=\"0.45\" stroke-width=\"2\"/>\n");
         part.Append("</svg>\n");
