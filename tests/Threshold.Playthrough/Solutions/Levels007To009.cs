@@ -4,6 +4,17 @@ namespace Threshold.Playthrough.Solutions;
 
 internal static class Levels007To009
 {
+    [Solution(7)]
+    private static void Level007(LevelPlayer p)
+    {
+        // The can over each rusty hinge in turn (it comes back by itself), then the crowbar to the padlock.
+        p.Drag("OilCan", "HingeTop");
+        p.Wait(0.8f);
+        p.Drag("OilCan", "HingeBottom");
+        p.Wait(0.8f);
+        p.Drag("Crowbar", "Padlock");
+    }
+
     [Solution(9)]
     private static void Level009(LevelPlayer p)
     {
