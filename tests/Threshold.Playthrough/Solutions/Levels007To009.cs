@@ -1,4 +1,5 @@
 using Threshold.Engine;
+using Threshold.Engine.Physics;
 
 namespace Threshold.Playthrough.Solutions;
 
@@ -13,6 +14,21 @@ internal static class Levels007To009
         p.Drag("OilCan", "HingeBottom");
         p.Wait(0.8f);
         p.Drag("Crowbar", "Padlock");
+    }
+
+    [Solution(8)]
+    private static void Level008(LevelPlayer p)
+    {
+        // Blow the fog away, fill the bucket at the trough, water the bush twice, then the key to the keyhole.
+        p.Tap("Fog");
+        p.Wait(1.2f);
+        p.Drag("Bucket", "Trough");
+        p.Wait(0.8f);
+        p.Drag("Bucket", "Bush");
+        p.Wait(1.2f);
+        p.Drag("Bucket", "Bush");
+        p.RunUntil(() => p.Obj("Key").GetComponent<BoxCollider2D>()!.enabled, "the key to show among the roses");
+        p.Drag("Key", "Door/Keyhole");
     }
 
     [Solution(9)]
