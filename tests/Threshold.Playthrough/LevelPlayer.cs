@@ -11,7 +11,7 @@ namespace Threshold.Playthrough;
 /// moves at the points where objects are drawn, keys, the accelerometer — so a covered, disabled or
 /// hidden object cannot be used, exactly as for a person at the window.
 /// Paths name objects below the level's root ("Lock/Key"); a path starting with "/" names an object of
-/// the game scene ("/Keypad/Keys/Key1").
+/// the game scene ("/Keypad/Wrapper/Key1").
 /// </summary>
 public sealed class LevelPlayer
 {
@@ -138,6 +138,24 @@ public sealed class LevelPlayer
             input.MoveToWorld(new Vec3(centre.x + x, centre.y + x * 0.5f, 0), steps: 1);
         }
         input.Release();
+    }
+
+    // ---- the keypad ----
+
+    /// <summary>
+    /// Types a code on the game's keypad the way a player does: waits for it to slide in (tap the level's
+    /// code lock first), then taps each digit's key where it is drawn.
+    /// </summary>
+    public void TypeCode(string code)
+    {
+        var keypad = runtime.Singletons.Get<Threshold.Interaction.UIKeyboardController>()
+            ?? throw new PlaythroughException("The game scene has no keypad.");
+        RunUntil(() => keypad.isActive, "the keypad to slide in", seconds: 2f);
+        foreach (char digit in code)
+        {
+            Tap("/Keypad/Wrapper/Key" + digit);
+            Wait(0.05f);
+        }
     }
 
     // ---- the phone ----

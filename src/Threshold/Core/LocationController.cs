@@ -126,7 +126,8 @@ public sealed class LocationController : Behaviour
         HideDoor(isHideDoor);
         if (id == FirstClipLevel || id == SecondClipLevel)
         {
-            // The story clip leads on to the next level; the clip player arrives with the clips.
+            // The story clip leads on to the next level.
+            Instance<ClipManager>()?.LoadClip(id);
             yield break;
         }
         if (prefManager is { } prefs && !prefs.IsActivatePanoramas()
@@ -151,11 +152,8 @@ public sealed class LocationController : Behaviour
         var backToMenu = new EngineEvent();
         backToMenu.AddAction(game.BackToMenu);
         uiManager?.ShowCharacterWindow(MessageCharacterPosition, MessageWrapperPosition, PhraseLastLevel, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
-        lastLevelClosing = backToMenu;
+        Instance<UICharacterWindow>()?.AddedEvents(backToMenu);
     }
-
-    /// <summary>What closing the last level's message runs (back to the menu); handed to the character window.</summary>
-    internal EngineEvent? lastLevelClosing { get; private set; }
 
     private void HideDoor(bool isHideDoor)
     {

@@ -32,6 +32,7 @@ public sealed partial class UIManager
             });
         }
         previousPage = currentPage;
+        UpdateMainMenuMuteIcon();
         if (targetPageType is Page.MAIN or Page.LEVELS)
         {
             currentPage = pages.FirstOrDefault(p => p.IsAlive() && p.page == targetPageType);
@@ -74,12 +75,16 @@ public sealed partial class UIManager
     public void ShowMenu()
     {
         uiMenu?.SetActive(true);
+        UpdateMainMenuMuteIcon();
         var ads = runtime.Services.Get<IAdvertising>();
         if (ads is not null && ads.IsInterstitialLoaded())
         {
             ads.ShowInterstitial();
         }
     }
+
+    // Sound may have been switched in the pause window while the menu was away.
+    private void UpdateMainMenuMuteIcon() => muteButtonMainMenu?.GetComponent<UIMuteButton>()?.UpdateMuteIconState();
 
     public void HideMenu() => uiMenu?.SetActive(false);
 

@@ -54,7 +54,7 @@ public sealed partial class UIManager
         }
         ShowCover();
         stack.Push(window);
-        if (window is ICharacterWindow character)
+        if (window is UICharacterWindow character)
         {
             character.ShowCharacter(characterPosition, messageWrapperPosition, label, page, characterSprite);
         }

@@ -16,7 +16,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void Every_text_key_of_content_and_of_the_level_controller_exists_in_all_four_languages()
+    public void Every_text_key_of_content_of_the_level_controller_and_of_the_story_clips_exists_in_all_four_languages()
     {
         var files = RepositoryContent.files;
         var runtime = GameHarness.NewRuntime(files);
@@ -45,7 +45,7 @@ public sealed class ContentTests
             }
         }
         var keys = LocalizationCheck.KeysInObjects(objects)
-            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel });
+            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel, Clip015_1.Notification, Clip050_1.Notification });
 
         var missing = LocalizationCheck.MissingKeys(runtime.Services.Require<Localization>(), keys);
 

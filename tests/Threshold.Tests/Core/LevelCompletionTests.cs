@@ -97,9 +97,8 @@ public sealed class LevelCompletionTests
         Assert.Equal(1f, level.door!.color.a);
         Assert.True(level.door.GetComponent<Collider2D>()!.enabled);
 
-        var closing = Assert.IsType<Threshold.Interaction.EngineEvent>(level.lastLevelClosing);
-        Assert.Equal(1, closing.GetCount());
-        closing.Execute();
+        h.Wait(0.5f);
+        h.TapUi("WindowsLayer/Widgets/CharacterWindow/MessagePage/MessageWrapper/OkButton");
         h.WaitForMenu();
         Assert.Null(h.game.currentLocation);
     }

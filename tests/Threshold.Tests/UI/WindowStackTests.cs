@@ -124,7 +124,7 @@ public sealed class WindowStackTests
     [InlineData(UIManager.WIDGET_HELP_WINDOW, "CloseButton")]
     [InlineData(UIManager.WIDGET_SHOP_WINDOW, "CloseButton")]
     [InlineData(UIManager.WIDGET_COIN_WINDOW, "CloseButton")]
-    [InlineData(UIManager.WIDGET_QUIT_WINDOW, "NoButton")]
+    [InlineData(UIManager.WIDGET_QUIT_WINDOW, "CloseButton")]
     [InlineData(UIManager.WIDGET_SECRET_LEVEL_WINDOW, "OkButton")]
     [InlineData(UIManager.WIDGET_PANORAMAS_WINDOW, "CloseButton")]
     public void Every_window_opens_and_its_button_closes_it_after_its_close_actions(string name, string closeButton)
