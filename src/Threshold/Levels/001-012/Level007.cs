@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.Tweening;
 using Threshold.Interaction;
+using Threshold.Rewards;
 using Threshold.Services;
 
 namespace Threshold.Levels;
@@ -66,6 +67,10 @@ public sealed class Level007Door : Behaviour
     public SpriteRenderer locker = null!;
 
     public LocationController controller = null!;
+
+    /// <summary>Lies on the floor in plain sight from the start.</summary>
+    public Coin coin = null!;
+
     public TutorialStar starLock = null!;
     public TutorialStar starOil = null!;
     public TutorialStar starCrowbar = null!;
@@ -78,6 +83,7 @@ public sealed class Level007Door : Behaviour
         oilEntity.minDistanceToUse = OilDropDistance;
         oilEntity.onUse.AddAction(RepairAnchor);
         crowbarEntity.onUse.AddAction(BreakLock);
+        coin.ShowCoin(true, true);
         foreach (var anchor in anchors)
         {
             anchor.star.Show();
