@@ -32,8 +32,6 @@ public sealed class UIPanorama : Behaviour
 
     private PreferencesManager? prefs => Instance<PreferencesManager>();
 
-    public int GetOpenedPartsCount() => openedPartsCount;
-
     /// <summary>Shows the parts opened so far, as the store has them.</summary>
     public void UpdatePanorama()
     {
