@@ -101,10 +101,14 @@ internal sealed class GameBootstrap
         return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http);
     }
 
-    /// <summary>How the window is to run this game: the settings' addresses, the language, the overlay.</summary>
-    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false) => new()
+    /// <summary>
+    /// How the window is to run this game: the settings' addresses, the language, the overlay. With
+    /// <paramref name="manualTicks"/> the window leaves running the frames to its caller (the screenshot tour).
+    /// </summary>
+    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false) => new()
     {
         silent = silent,
+        manualTicks = manualTicks,
         dataDirectory = _launch.dataDirectory,
         windowSize = windowSize,
         screenshotPath = screenshotPath,

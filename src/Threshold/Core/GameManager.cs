@@ -256,6 +256,7 @@ public sealed partial class GameManager : Behaviour
             DestroyCurrentLocation();
             uiManager?.HideTopMenu();
             uiManager?.ShowMenu();
+            uiManager?.levelsController?.UpdateLevelButtons();
             FadeCoverOut(OfferMoreGamesAfterTheLastLevel);
         });
     }

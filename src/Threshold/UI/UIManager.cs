@@ -58,6 +58,9 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The page shown before the last switch.</summary>
     [RuntimeState] public UIPage? previousPage;
 
+    /// <summary>The level map; the game manager has it refresh the doors whenever the menu comes back.</summary>
+    public UILevelsController? levelsController;
+
     /// <summary>The main menu's sound button.</summary>
     public Button? muteButtonMainMenu;
 

@@ -1,10 +1,12 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Services;
 
 namespace Threshold.UI;
 
 /// <summary>
-/// Lets buttons of a prefab reach the scene's window manager: a button calls these in content
+/// Lets buttons of a prefab reach the scene's window manager (and the game manager's store and group
+/// links): a button calls these in content
 /// (<c>{ target: ., call: UIManagerLink.ShowWindow, arg: PauseWindow }</c>), so the prefab needs no path
 /// into the scene and works wherever it is placed.
 /// </summary>
@@ -25,4 +27,10 @@ public sealed class UIManagerLink : Behaviour
     public void ChangeLanguage() => manager?.ChangeLanguage();
 
     public void OpenMoreGamesPage() => manager?.OpenMoreGamesPage();
+
+    /// <summary>Opens this game's page in the store, for a rating.</summary>
+    public void Rate() => Instance<GameManager>()?.Rate();
+
+    /// <summary>Opens the game's group page on the social network.</summary>
+    public void OpenFBGroup() => Instance<GameManager>()?.OpenFBGroup();
 }

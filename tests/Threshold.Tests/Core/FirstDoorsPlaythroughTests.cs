@@ -13,7 +13,7 @@ public sealed class FirstDoorsPlaythroughTests
 
         h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
         h.Wait(0.6f);
-        h.TapUi("MenuCanvas/Menu/LevelsPage/Doors/Content/Door001");
+        h.TapUi("MenuCanvas/Menu/LevelsPage/Map/Content/Stage00/Door001");
         h.WaitForLevel(1);
         h.CompleteThroughDoor();
         h.TapNextButton();

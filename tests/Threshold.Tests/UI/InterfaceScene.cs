@@ -27,10 +27,11 @@ internal sealed class InterfaceScene
               - UIManager:
                   pages: [MenuCanvas/Menu/MainPage, MenuCanvas/Menu/LevelsPage]
                   currentPage: MenuCanvas/Menu/MainPage
-                  muteButtonMainMenu: MenuCanvas/Menu/MainPage/SoundButton
+                  muteButtonMainMenu: MenuCanvas/Menu/MainPage/ButtonsWrapper/SoundButton
                   uiMenu: MenuCanvas/Menu
+                  levelsController: MenuCanvas/Menu/LevelsPage/Map/Content
                   uiTopMenu: TopBar
-                  langText: MenuCanvas/Menu/MainPage/LanguageButton/Caption
+                  langText: MenuCanvas/Menu/MainPage/ButtonsWrapper/LanguageButton/Caption
                   widgetsParent: WindowsLayer/Widgets
                   windowsBlackHover: WindowsLayer/BlackHover
           - { prefab: Prefabs/UI/MenuCanvas }
@@ -93,6 +94,15 @@ internal sealed class InterfaceScene
     }
 
     public void Tap(string path) => input.Tap(ScreenCentre(Find(path)));
+
+    public const string MainMenuButton = "MenuCanvas/Menu/MainPage/MainButton";
+
+    /// <summary>Opens the radial menu of the main page and waits until its ring has flown out.</summary>
+    public void OpenMainMenu()
+    {
+        Tap(MainMenuButton);
+        Wait(0.8f);
+    }
 
     public void Wait(float seconds) => input.Wait(seconds);
 }

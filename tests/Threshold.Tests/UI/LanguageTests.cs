@@ -5,7 +5,7 @@ namespace Threshold.Tests.UI;
 
 public sealed class LanguageTests
 {
-    private const string LanguageCaption = "MenuCanvas/Menu/MainPage/LanguageButton/Caption";
+    private const string LanguageCaption = "MenuCanvas/Menu/MainPage/ButtonsWrapper/LanguageButton/Caption";
     private const string PlayCaption = "MenuCanvas/Menu/MainPage/PlayButton/Caption";
 
     private static string Text(InterfaceScene scene, string path) => scene.Find(path).GetComponent<Text>()!.text;
@@ -36,6 +36,8 @@ public sealed class LanguageTests
     public void Four_presses_of_the_language_button_go_round_to_english()
     {
         var scene = new InterfaceScene("en-US");
+        scene.OpenMainMenu();
+        int clicks = scene.Played("MenuClick");
         var captions = new List<string>();
         var plays = new List<string>();
         for (int i = 0; i < 4; i++)
@@ -47,7 +49,7 @@ public sealed class LanguageTests
         Assert.Equal(new[] { "RU", "DE", "中国", "EN" }, captions);
         Assert.Equal(new[] { "Играть", "Spielen", "开始", "Play" }, plays);
         Assert.Equal("en-US", scene.t.store.GetString("Language", ""));
-        Assert.Equal(4, scene.Played("MenuClick"));
+        Assert.Equal(clicks + 4, scene.Played("MenuClick"));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Threshold.Tests.UI;
 
 public sealed class MuteButtonTests
 {
-    private const string SoundButton = "MenuCanvas/Menu/MainPage/SoundButton";
+    private const string SoundButton = "MenuCanvas/Menu/MainPage/ButtonsWrapper/SoundButton";
 
     private static Image Icon(InterfaceScene scene) => scene.Find(SoundButton + "/Icon").GetComponent<Image>()!;
 
@@ -16,24 +16,28 @@ public sealed class MuteButtonTests
     public void The_menu_sound_button_mutes_silently_and_unmutes_with_a_click_its_icon_following()
     {
         var scene = new InterfaceScene();
+        // The sound button is one of the radial menu's ring.
+        scene.OpenMainMenu();
+        int clicks = scene.Played("MenuClick");
         var button = Button(scene);
         Assert.Same(button.onBtnSprite, Icon(scene).sprite);
 
         scene.Tap(SoundButton);
         Assert.Equal(PreferencesManager.AudioState.MUTE, scene.prefs.GetSoundState());
         Assert.Same(button.offBtnSprite, Icon(scene).sprite);
-        Assert.Equal(0, scene.Played("MenuClick"));
+        Assert.Equal(clicks, scene.Played("MenuClick"));
 
         scene.Tap(SoundButton);
         Assert.Equal(PreferencesManager.AudioState.NORMAL, scene.prefs.GetSoundState());
         Assert.Same(button.onBtnSprite, Icon(scene).sprite);
-        Assert.Equal(1, scene.Played("MenuClick"));
+        Assert.Equal(clicks + 1, scene.Played("MenuClick"));
     }
 
     [Fact]
-    public void A_game_started_muted_shows_the_off_icon_at_once()
+    public void A_game_started_muted_shows_the_off_icon_as_soon_as_the_ring_opens()
     {
         var scene = new InterfaceScene(stored: s => s.SetInt("Game.SoundState", (int)PreferencesManager.AudioState.MUTE));
+        scene.OpenMainMenu();
         Assert.Same(Button(scene).offBtnSprite, Icon(scene).sprite);
     }
 

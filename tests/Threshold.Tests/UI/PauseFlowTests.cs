@@ -117,7 +117,7 @@ public sealed class PauseFlowTests
         var h = GameHarness.Create().BootFromStart();
         h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
         h.Wait(0.6f);
-        h.TapUi("MenuCanvas/Menu/LevelsPage/Doors/Content/Door001");
+        h.TapUi("MenuCanvas/Menu/LevelsPage/Map/Content/Stage00/Door001");
         h.WaitForLevel(1);
         h.CompleteThroughDoor();
 
@@ -128,10 +128,10 @@ public sealed class PauseFlowTests
 
         // The map the player left is back, with the second door opened and ready for a tap.
         Assert.Equal(UIManager.Page.LEVELS, h.ui.currentPage!.page);
-        var door2 = h.Find("MenuCanvas/Menu/LevelsPage/Doors/Content/Door002").GetComponent<UILevelListButton>()!;
+        var door2 = h.Find("MenuCanvas/Menu/LevelsPage/Map/Content/Stage00/Door002").GetComponent<UILevelButton>()!;
         Assert.Equal(LevelState.OPENED, h.LevelStateOf(2));
-        Assert.Same(door2.openedStateSprite, door2.door!.sprite);
-        h.TapUi("MenuCanvas/Menu/LevelsPage/Doors/Content/Door002");
+        Assert.Same(door2.openedStateSprite, door2.door.sprite);
+        h.TapUi("MenuCanvas/Menu/LevelsPage/Map/Content/Stage00/Door002");
         h.WaitForLevel(2);
     }
 }

@@ -12,9 +12,11 @@ public sealed class WidgetTests
     public void A_button_clicks_and_shakes_and_quick_taps_never_leave_it_out_of_shape()
     {
         var scene = new InterfaceScene();
+        scene.OpenMainMenu();
+        int clicks = scene.Played("MenuClick");
         var button = scene.Find(MoreGames).transform;
         scene.Tap(MoreGames);
-        Assert.Equal(1, scene.Played("MenuClick"));
+        Assert.Equal(clicks + 1, scene.Played("MenuClick"));
         scene.input.Frames(2);
         Assert.NotEqual(Vec3.one, button.localScale);
 
@@ -22,7 +24,7 @@ public sealed class WidgetTests
         scene.Tap(MoreGames);
         scene.Wait(0.35f);
         Assert.Equal(Vec3.one, button.localScale);
-        Assert.Equal(2, scene.Played("MenuClick"));
+        Assert.Equal(clicks + 2, scene.Played("MenuClick"));
         Assert.Equal(new[] { "https://store.example/developer/threshold-games", "https://store.example/developer/threshold-games" }, scene.fakes.urlOpener.opened);
     }
 

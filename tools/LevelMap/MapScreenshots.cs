@@ -1,0 +1,105 @@
+#:project ../../src/Threshold/Threshold.csproj
+#:project ../../src/Threshold.Engine.Desktop/Threshold.Engine.Desktop.csproj
+
+// Screenshots of the level map and the main menu in the real window, with any progress, for looking at
+// the layout. It starts the game scene straight away (no consent screen) on progress kept in memory:
+// every level before LAST completed, LAST opened, secret level 2 unlocked.
+//
+//     xvfb-run -a -s "-screen 0 1024x768x24" dotnet run tools/LevelMap/MapScreenshots.cs -- OUT.png LAST VIEW [FRAMES]
+//
+// VIEW is "main" (the main page), "menu" (the main page with the radial menu open), "map" (the map page,
+// which scrolls to the last opened door on its own) or "map@Y" (the map page with its content moved to
+// local y Y once it has scrolled, to look at any part of it). FRAMES defaults to 240.
+
+using System.Globalization;
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Content;
+using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Store;
+using Threshold.UI;
+
+if (args.Length < 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int last) || last < 1)
+{
+    Console.Error.WriteLine("usage: MapScreenshots OUT.png LAST (main|menu|map|map@Y) [FRAMES]");
+    return 2;
+}
+string output = Path.GetFullPath(args[0]);
+string view = args[2];
+int frames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 240;
+_ = typeof(GameManager).Assembly;
+
+var log = new ConsoleLog();
+var content = DirectoryContentFiles.Locate();
+var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
+runtime.Services.Set(Settings.Load(content, null, log));
+var localization = new Localization(content, log);
+runtime.Services.Set(localization);
+
+var store = new MemoryKeyValueStore();
+for (int level = 1; level < last; level++)
+{
+    store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", level), (int)GameManager.LevelState.COMPLETED);
+}
+store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", last), (int)GameManager.LevelState.OPENED);
+store.SetInt("LastOpenedLevelID", last);
+store.SetInt("SecretLevel002.State", 1);
+store.SetString("Language", "en-US");
+runtime.Services.Set<IKeyValueStore>(store);
+
+string data = Directory.CreateTempSubdirectory("threshold-shot-").FullName;
+var director = new GameObject(runtime, "ScreenshotDirector");
+runtime.DontDestroyOnLoad(director);
+director.AddComponent<ScreenshotDirector>().view = view;
+runtime.Scenes.LoadScene(1);
+using (var game = DesktopHost.Create(runtime, new DesktopHostOptions
+{
+    dataDirectory = data,
+    windowSize = (480, 800),
+    screenshotPath = output,
+    screenshotFrames = frames,
+    silent = true,
+}))
+{
+    game.Run();
+}
+Directory.Delete(data, recursive: true);
+return File.Exists(output) ? 0 : 1;
+
+/// <summary>Once the game scene's interface is up, goes to the view that was asked for.</summary>
+internal sealed class ScreenshotDirector : Behaviour
+{
+    public string view = "main";
+    private bool _done;
+    private float _moveAt = -1f;
+
+    protected override void Update()
+    {
+        var ui = Instance<UIManager>();
+        if (ui?.levelsController is not { } map)
+        {
+            return;
+        }
+        if (!_done)
+        {
+            _done = true;
+            if (view == "menu")
+            {
+                ui.currentPage!.transform.Find("MainButton")!.GetComponent<UIMainMenuButton>()!.MenuButtons();
+            }
+            else if (view.StartsWith("map", StringComparison.Ordinal))
+            {
+                ui.SwitchToLevelsPage();
+                // After the map's own scroll (0.1 s + 1 s + 1 s).
+                _moveAt = Time.time + 2.5f;
+            }
+            return;
+        }
+        if (_moveAt >= 0f && Time.time >= _moveAt && view.StartsWith("map@", StringComparison.Ordinal))
+        {
+            _moveAt = -1f;
+            var p = map.transform.localPosition;
+            map.transform.localPosition = new Vec3(p.x, float.Parse(view[4..], CultureInfo.InvariantCulture), p.z);
+        }
+    }
+}
