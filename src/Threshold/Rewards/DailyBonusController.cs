@@ -203,8 +203,8 @@ public sealed class DailyBonusController : Behaviour
         }
     }
 
-    /// <summary>What a time service would answer at <paramref name="utcNow"/>: Unix seconds as plain text.</summary>
-    public static string StandInAnswer(DateTime utcNow)
+    // What a time service would answer at that moment: Unix seconds as plain text.
+    private static string StandInAnswer(DateTime utcNow)
     {
         var utc = utcNow.Kind == DateTimeKind.Local ? utcNow.ToUniversalTime() : utcNow;
         return (utc - DateTime.UnixEpoch).TotalSeconds.ToString("R", CultureInfo.InvariantCulture);
