@@ -13,7 +13,7 @@ namespace Threshold.Rewards;
 /// window's and the one beside the next-level button.
 /// <para>
 /// The time is asked of a time service (the "network.timeServiceHost" setting), never read from the
-/// device, so turning the device's clock on does not open the chest early. With no host set, a stand-in
+/// device, so setting the device's clock forward does not open the chest early. With no host set, a stand-in
 /// answers the same question from the machine's clock (<see cref="ITimeSource"/>); with a host that is
 /// not usable, or no clock registered, the time is unknown and the chests stay hidden.
 /// </para>
