@@ -8,6 +8,7 @@ using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Net;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
+using Threshold.Services;
 using Threshold.UI;
 
 namespace Threshold.Desktop;
@@ -94,6 +95,8 @@ internal sealed class GameBootstrap
         log.Info($"Progress is kept in {store.path}");
 
         var http = HttpService.Install(runtime);
+        // The daily bonus reads the machine's clock only when no time service is configured.
+        runtime.Services.Set<ITimeSource>(new SystemTimeSource());
         var overlay = ImmediateOverlay.Install(runtime);
         return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http);
     }
