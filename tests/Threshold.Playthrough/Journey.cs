@@ -86,6 +86,7 @@ public sealed class Journey
             WaitForLevel(key);
             solution(player);
             player.CheckSolved();
+            CloseWindows();
             solvedCount++;
             sinceMap++;
             previous = key;
@@ -101,6 +102,28 @@ public sealed class Journey
     }
 
     // ---- the steps ----
+
+    /// <summary>
+    /// Closes whatever windows a completion opened (the request for a rating every tenth level, say)
+    /// with the back key, as a player at the desktop would with Esc.
+    /// </summary>
+    private void CloseWindows()
+    {
+        for (int i = 0; i < MaxWindows && ui.GetCurrentWindow() is not null; i++)
+        {
+            player.input.PressKey(Key.Back);
+            player.Wait(WindowFade);
+        }
+        if (ui.GetCurrentWindow() is { } open)
+        {
+            throw new PlaythroughException($"The window {open.name} would not close.");
+        }
+    }
+
+    private const int MaxWindows = 4;
+
+    // A window takes half a second to fade away.
+    private const float WindowFade = 0.6f;
 
     private bool NextButtonOffered() =>
         runtime.Singletons.Get<ButtonNextLevel>() is { } button && button.GetComponent<Collider2D>() is { enabled: true };
