@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Threshold.Desktop;
+using Threshold.Desktop.Benchmark;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
@@ -16,6 +17,13 @@ var demo = new Option<bool>("--demo") { Description = "Start in the developer's 
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot.", DefaultValueFactory = _ => 30 };
+var bench = new Option<string?>("--bench") { Description = "Run the macro benchmark (under a display, e.g. xvfb-run) and write FILE.md and FILE.csv." };
+var soak = new Option<string?>("--soak") { Description = "Play every level with a solution in the window as fast as it goes, count what stays behind, write FILE.md." };
+var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
+var soakRounds = new Option<int>("--rounds") { Description = "How many times --soak plays the levels.", DefaultValueFactory = _ => 1 };
+var bareWindow = new Option<string?>("--bare-window") { Description = "The bare window's executable for --bench (found beside the build otherwise)." };
+// The benchmark starts the game with this to time its launch: the game says when its first frame and its menu are up, and closes.
+var benchLaunch = new Option<bool>("--bench-launch") { Hidden = true };
 
 window.Validators.Add(result =>
 {
@@ -42,12 +50,34 @@ foreach (var option in new[] { level, secretLevel })
     });
 }
 
+playLevels.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<string?>() is { } text && BenchLevels.Parse(text) is null)
+    {
+        result.AddError($"--levels wants level numbers and ranges with secret levels as s2, e.g. 1-6,9,s2, not '{text}'.");
+    }
+});
+
 var root = new RootCommand("Threshold — open one door after another.")
 {
-    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames,
+    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
 };
 root.SetAction(parsed =>
 {
+    if (parsed.GetValue(bench) is { } benchFile || parsed.GetValue(soak) is not null)
+    {
+        var keys = parsed.GetValue(playLevels) is { } text ? BenchLevels.Parse(text)! : Threshold.Playthrough.LevelSolutions.all.Keys.ToList();
+        if (keys.Where(k => Threshold.Playthrough.LevelSolutions.For(k) is null).ToList() is { Count: > 0 } unsolved)
+        {
+            Console.Error.WriteLine("No solution for " + string.Join(", ", unsolved) + ".");
+            return 2;
+        }
+        var size = parsed.GetValue(window) is { } sized ? WindowSize.Parse(sized)!.Value : (ScreenSize.Design.width, ScreenSize.Design.height);
+        return parsed.GetValue(bench) is { } file
+            ? MacroBenchmark.Run(Path.GetFullPath(file), keys, size, parsed.GetValue(bareWindow))
+            : Soak.Run(Path.GetFullPath(parsed.GetValue(soak)!), keys, size, parsed.GetValue(soakRounds));
+    }
+
     var log = new ConsoleLog();
     string? throwAway = parsed.GetValue(fresh) ? Directory.CreateTempSubdirectory("threshold-").FullName : null;
     string data = throwAway ?? parsed.GetValue(dataDir) ?? DataDirectory.Default();
@@ -75,6 +105,10 @@ root.SetAction(parsed =>
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });
+        if (parsed.GetValue(benchLaunch))
+        {
+            LaunchProbe.Attach(boot.runtime, game);
+        }
         boot.Start();
         try
         {

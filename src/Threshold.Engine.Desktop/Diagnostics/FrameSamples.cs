@@ -2,38 +2,46 @@ using System.Diagnostics;
 
 namespace Threshold.Engine.Desktop.Diagnostics;
 
-/// <summary>One measured frame: its own work (update, draw and present), the time since the previous
-/// frame was presented, the managed bytes the frame's thread allocated, and what the frame was part of.</summary>
-public readonly record struct FrameSample(double workMs, double intervalMs, long allocatedBytes, int tag);
+/// <summary>One measured frame: its own work (update, draw and present) and the update's part of it, the
+/// time since the previous frame was presented, the managed bytes the frame's thread allocated, and what
+/// the frame was part of.</summary>
+public readonly record struct FrameSample(double workMs, double updateMs, double intervalMs, long allocatedBytes, int tag);
 
 /// <summary>
 /// Times the frames of a loop on one thread: <see cref="BeginFrame"/> before the frame's work,
-/// <see cref="EndFrame"/> once it is presented. The samples are kept in a preallocated list, so
-/// measuring adds no allocation to the frames it measures.
+/// <see cref="EndFrame"/> once it is presented. Kept samples go into a list made large enough up front,
+/// and the bytes are read before anything is stored, so measuring adds no allocation to the frames it
+/// measures.
 /// </summary>
 public sealed class FrameRecorder
 {
     private readonly Stopwatch _clock;
-    private readonly List<FrameSample> _samples;
+    private readonly List<FrameSample>? _samples;
     private double _frameStart;
+    private double _updated = double.NaN;
     private double _lastPresent = double.NaN;
     private long _allocatedAtStart;
     private bool _inFrame;
 
-    public FrameRecorder(Stopwatch clock, int capacity = 1 << 16)
+    /// <param name="keep">How many samples to keep in <see cref="samples"/>; 0 keeps none (the caller stores what <see cref="EndFrame"/> returns).</param>
+    public FrameRecorder(Stopwatch clock, int keep = 0)
     {
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        _samples = new List<FrameSample>(capacity);
+        _samples = keep > 0 ? new List<FrameSample>(keep) : null;
     }
 
-    public IReadOnlyList<FrameSample> samples => _samples;
+    public IReadOnlyList<FrameSample> samples => (IReadOnlyList<FrameSample>?)_samples ?? Array.Empty<FrameSample>();
 
     public void BeginFrame()
     {
         _inFrame = true;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = _clock.Elapsed.TotalSeconds;
+        _updated = double.NaN;
     }
+
+    /// <summary>Notes that the frame's update is done and its drawing begins.</summary>
+    public void MarkUpdated() => _updated = _clock.Elapsed.TotalSeconds;
 
     /// <summary>Closes the frame begun last; <paramref name="tag"/> says what it was part of (the caller's own numbering).</summary>
     public FrameSample EndFrame(int tag = 0)
@@ -47,8 +55,9 @@ public sealed class FrameRecorder
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         double interval = double.IsNaN(_lastPresent) ? double.NaN : (now - _lastPresent) * 1000.0;
         _lastPresent = now;
-        var sample = new FrameSample((now - _frameStart) * 1000.0, interval, allocated, tag);
-        _samples.Add(sample);
+        double update = double.IsNaN(_updated) ? double.NaN : (_updated - _frameStart) * 1000.0;
+        var sample = new FrameSample((now - _frameStart) * 1000.0, update, interval, allocated, tag);
+        _samples?.Add(sample);
         return sample;
     }
 

@@ -68,6 +68,12 @@ public sealed class DesktopGame : Game
         _graphics.PreferredBackBufferWidth = _windowedSize.width;
         _graphics.PreferredBackBufferHeight = _windowedSize.height;
         IsFixedTimeStep = false;
+        if (driven)
+        {
+            // Frames are run one at a time by the caller; a window without focus (a virtual display has
+            // no window manager to give it any) must not nap between them.
+            InactiveSleepTime = TimeSpan.Zero;
+        }
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.title;
@@ -84,6 +90,12 @@ public sealed class DesktopGame : Game
 
     /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
     public void RequestExit() => _exitRequested = true;
+
+    /// <summary>Raised after each frame the window has drawn and presented (frames with an unchanged screen are not drawn).</summary>
+    public event Action? presented;
+
+    /// <summary>The sprite textures the window holds and what rasterising them has cost; empty before the first frame.</summary>
+    public SpriteTextureStats spriteStats => _renderer?.spriteStats ?? default;
 
     /// <summary>True once the screenshot asked for has been written.</summary>
     public bool screenshotWritten { get; private set; }
@@ -242,6 +254,12 @@ public sealed class DesktopGame : Game
             WriteScreenshot(_options.screenshotPath!);
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        presented?.Invoke();
     }
 
     private void DrawFrame(DesktopRenderer renderer)

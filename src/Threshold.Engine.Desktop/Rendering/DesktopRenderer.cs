@@ -34,6 +34,8 @@ internal sealed class DesktopRenderer : IDisposable
         _softDot = MakeSoftDot(device, 64);
     }
 
+    public SpriteTextureStats spriteStats => _sprites.stats;
+
     /// <summary>A colour of the game (straight alpha, may overshoot) as a premultiplied vertex colour.</summary>
     public static XnaColor Premultiplied(Color c)
     {

@@ -9,6 +9,9 @@ namespace Threshold.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
+    private readonly System.Diagnostics.Stopwatch _rasterizing = new();
+    private int _rasterized;
+
     public const float BucketStep = 1.25f;
     public const int MaxTextureSize = 4096;
 
@@ -22,6 +25,25 @@ internal sealed class SpriteTextures : IDisposable
     {
         _device = device;
         _log = log;
+    }
+
+    /// <summary>What the cache holds and what filling it has cost so far.</summary>
+    public SpriteTextureStats stats
+    {
+        get
+        {
+            long bytes = 0;
+            int textures = 0;
+            foreach (var t in _cache.Values)
+            {
+                if (t is not null)
+                {
+                    textures++;
+                    bytes += (long)t.Width * t.Height * 4;
+                }
+            }
+            return new SpriteTextureStats(textures, bytes, _rasterized, _rasterizing.Elapsed.TotalMilliseconds);
+        }
     }
 
     /// <summary>The bucket for a window scale (window pixels per design pixel): the smallest step at least as large.</summary>
@@ -71,7 +93,16 @@ internal sealed class SpriteTextures : IDisposable
         {
             return texture;
         }
-        texture = Rasterize(sprite);
+        _rasterizing.Start();
+        try
+        {
+            texture = Rasterize(sprite);
+        }
+        finally
+        {
+            _rasterizing.Stop();
+        }
+        _rasterized++;
         _cache[key] = texture;
         return texture;
     }
@@ -120,3 +151,9 @@ internal sealed class SpriteTextures : IDisposable
         _cache.Clear();
     }
 }
+
+/// <summary>
+/// The sprite textures held (and their pixel bytes), how many sprites have been rasterised since the
+/// window opened and the milliseconds that took on the drawing thread.
+/// </summary>
+public readonly record struct SpriteTextureStats(int textures, long textureBytes, int rasterized, double rasterizeMs);

@@ -115,6 +115,9 @@ public sealed class Resources
     /// <summary>Sprites, sounds and fonts held in the cache.</summary>
     public int loadedAssets => _assets.Count;
 
+    /// <summary>The sprites, sounds and fonts the cache holds now.</summary>
+    public IEnumerable<IAsset> assets => _assets.Values;
+
     internal bool IsCached(string file) => _prefabs.ContainsKey(file) || _assets.ContainsKey(file);
 
     /// <summary>The main-thread end of a load: from the cache, or from what was read and parsed.</summary>

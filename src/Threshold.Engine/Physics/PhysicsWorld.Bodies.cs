@@ -126,8 +126,9 @@ public sealed partial class PhysicsWorld
         {
             if (body.BodyType == AetherBodyType.Static)
             {
+                var before = BoxOf(body);
                 body.SetTransform(new AetherVector2(target.x, target.y), body.Rotation);
-                WakeDynamicBodies();
+                WakeNear(before.Union(BoxOf(body)));
             }
             else
             {
@@ -183,6 +184,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        var before = BoxOf(body);
         body.SetTransform(new AetherVector2(position.x, position.y), angle);
         MarkSynced(rb, body, position, angle);
         if (body.BodyType == AetherBodyType.Dynamic)
@@ -191,7 +193,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            _wakeAll = true;
+            // A platform or a fixed body moved by code: what rests on it, or is now in its way, wakes.
+            WakeNear(before.Union(BoxOf(body)));
         }
     }
 

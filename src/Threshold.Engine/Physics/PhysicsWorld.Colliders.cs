@@ -14,8 +14,18 @@ public sealed partial class PhysicsWorld
         var rb = c.attachedRigidbody;
         AetherBody? target;
         Plane2D bodyFrame;
+        // Where a wall was and is: the bodies around it are woken when it moves or changes.
+        PlaneBox moved = default;
         if (rb is null)
         {
+            // A wall: left as it was until a dynamic body comes near where it is or where it was put last.
+            var box = PlaneBox.Of(c.bounds);
+            if (!AnyDynamicBodyNear(box) && !(f.built && AnyDynamicBodyNear(f.syncedBox)))
+            {
+                return;
+            }
+            moved = f.built ? f.syncedBox.Union(box) : box;
+            f.syncedBox = box;
             var (position, angle) = PoseOf(c.transform);
             if (!f.ownsBody || f.body is null)
             {
@@ -23,12 +33,12 @@ public sealed partial class PhysicsWorld
                 f.body = _world.CreateBody(new AetherVector2(position.x, position.y), angle, AetherBodyType.Static);
                 f.body.Tag = c;
                 f.ownsBody = true;
-                _wakeAll = true;
+                WakeNear(moved);
             }
             else if (position.x != f.ownPosition.x || position.y != f.ownPosition.y || angle != f.ownAngle)
             {
                 f.body.SetTransform(new AetherVector2(position.x, position.y), angle);
-                _wakeAll = true;
+                WakeNear(moved);
             }
             f.ownPosition = position;
             f.ownAngle = angle;
@@ -85,7 +95,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            _wakeAll = true;
+            WakeNear(moved);
         }
     }
 
@@ -129,6 +139,9 @@ internal sealed class ColliderFixtures
     public bool isTrigger;
     public Vec2 ownPosition;
     public float ownAngle;
+
+    /// <summary>A wall's world box when it was last brought up to date.</summary>
+    public PlaneBox syncedBox;
 
     /// <summary>Forgets everything, after the body went away together with its fixtures.</summary>
     public void Reset()

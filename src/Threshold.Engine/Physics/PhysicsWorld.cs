@@ -9,7 +9,7 @@ namespace Threshold.Engine.Physics;
 /// transform's pose where code moved it, and colliders are (re)built where their outline, their body or
 /// their place on the body changed; after it, moving bodies write their pose back to their transform
 /// (z is left alone). Colliders without a body are fixed walls, each on a static body of its own that
-/// follows its transform.
+/// follows its transform while a dynamic body is near enough to meet it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     private readonly FixtureBuilder _builder;
     private Vec2 _gravity = new(0f, -9.81f);
 
-    // Set when something that bodies may rest on moved, or gravity turned: sleeping bodies must notice.
+    // Set when gravity turned or a body changed how it takes part: every sleeping body must notice.
+    // (Something that moved wakes only the bodies near it.)
     private bool _wakeAll;
 
     internal PhysicsWorld(Runtime runtime)
@@ -89,7 +90,7 @@ public sealed partial class PhysicsWorld
             if (f.ownsBody && f.body is not null)
             {
                 _world.Remove(f.body);
-                _wakeAll = true;
+                WakeNear(f.syncedBox);
             }
             collider.fixtures = null;
         }
@@ -126,11 +127,12 @@ public sealed partial class PhysicsWorld
                 f.Reset();
             }
         }
+        var box = BoxOf(body);
         _world.Remove(body);
         rb.body = null;
         rb.poseSynced = false;
         rb.pendingMove = null;
-        _wakeAll = true;
+        WakeNear(box);
     }
 
     // ---- stepping ----
@@ -146,10 +148,12 @@ public sealed partial class PhysicsWorld
                 PullPoseFromTransform(rb, body);
             }
         }
-        // Fixed walls only matter to bodies that can run into them: without a body nothing is built, and a
-        // pulsing or turning tappable object costs nothing here. The first body brings every wall up to date.
+        // Fixed walls only matter to dynamic bodies that can run into them: without a body nothing is built,
+        // and a pulsing or turning tappable object costs nothing here. A wall is brought up to date (pose and
+        // outline) once a dynamic body comes near it, and stays as it was while none is.
         if (_bodies.Count > 0)
         {
+            CollectDynamicBoxes(dt);
             for (int i = 0; i < _colliders.Count; i++)
             {
                 SyncCollider(_colliders[i]);

@@ -92,6 +92,52 @@ public sealed class PhysicsWorldTests
         Assert.True(ball.transform.position.y < -0.5f, $"the ball stayed at {ball.transform.position}");
     }
 
+    [Fact]
+    public void A_wall_moving_and_pulsing_far_away_leaves_a_resting_body_asleep()
+    {
+        var rt = NewRuntime();
+        Wall(rt, "Shelf", new Vec3(0, 0, 0), new Vec2(1, 0.1f));
+        var ball = Ball(rt, new Vec3(0, 0.3f, 0));
+        var far = Wall(rt, "Lever", new Vec3(3, 1, 0), new Vec2(0.4f, 0.4f));
+        rt.Advance(3f);
+        Assert.True(ball.IsSleeping(), "the ball did not settle on the shelf");
+
+        int awakeFrames = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            far.transform.position = new Vec3(3 + 0.01f * i, 1, 0);
+            far.transform.localScale = new Vec3(1 + 0.005f * (i % 10), 1, 1);
+            rt.Step(1);
+            awakeFrames += ball.IsSleeping() ? 0 : 1;
+        }
+
+        Assert.True(awakeFrames == 0, $"a wall a few units away woke the ball in {awakeFrames} of 60 frames");
+        Assert.InRange(ball.transform.position.y, 0.14f, 0.16f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void A_wall_moved_and_resized_while_no_body_was_near_stops_a_ball_where_it_is_now(float widthScale)
+    {
+        var rt = NewRuntime();
+        Wall(rt, "Floor", new Vec3(0, -0.05f, 0), new Vec2(20, 0.1f));
+        var stop = Wall(rt, "Stop", new Vec3(6, 0.5f, 0), new Vec2(0.2f, 1));
+        var ball = Ball(rt, new Vec3(-2, 0.1f, 0));
+        rt.Advance(2f);
+
+        // Moved and widened by code far from the resting ball: nothing to collide with there yet.
+        stop.transform.position = new Vec3(1, 0.5f, 0);
+        stop.transform.localScale = new Vec3(widthScale, 1, 1);
+        rt.Advance(0.5f);
+        ball.velocity = new Vec2(4, 0);
+        rt.Advance(2f);
+
+        // The wall's near face is at 1 − 0.1 × scale; the ball (radius 0.1) rests against it.
+        float face = 1 - 0.1f * widthScale;
+        Assert.InRange(ball.transform.position.x, face - 0.15f, face - 0.09f);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 1f)]

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Threshold.Playthrough;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>The levels named on the command line for the benchmark and the soak: "1-6,9,s2".</summary>
+internal static class BenchLevels
+{
+    /// <summary>The levels in the order written, or null when the text is not a list of levels.</summary>
+    public static List<LevelKey>? Parse(string text)
+    {
+        var keys = new List<LevelKey>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            bool secret = part.StartsWith('s') || part.StartsWith('S');
+            var digits = secret ? part[1..] : part;
+            var range = digits.Split('-');
+            if (range.Length is < 1 or > 2 || !Number(range[0], out int from))
+            {
+                return null;
+            }
+            int to = from;
+            if (range.Length == 2 && (!Number(range[1], out to) || to < from))
+            {
+                return null;
+            }
+            for (int n = from; n <= to; n++)
+            {
+                keys.Add(new LevelKey(n, secret));
+            }
+        }
+        return keys.Count > 0 ? keys : null;
+    }
+
+    private static bool Number(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+}

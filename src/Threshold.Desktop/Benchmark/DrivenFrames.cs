@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Desktop.Diagnostics;
+using Threshold.Engine.Desktop.Hosting;
+using Threshold.Playthrough;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>One frame of the game as the benchmark saw it.</summary>
+/// <param name="startMs">When its work began, on the run's clock.</param>
+/// <param name="input">The player's pointer or keys did something in it.</param>
+/// <param name="level">The level on the screen (or coming), if any.</param>
+internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelKey? level);
+
+/// <summary>
+/// Runs the game's frames for a script (the journey through the levels) in a window that draws every
+/// one of them: each frame ticks the runtime, draws the scene and presents it, optionally held to 60
+/// frames a second as the game runs for a player, and is timed and classified.
+/// </summary>
+internal sealed class DrivenFrames
+{
+    private readonly Runtime _runtime;
+    private readonly DesktopGame _window;
+    private readonly Stopwatch _clock;
+    private readonly FrameRecorder _recorder;
+    private readonly FramePacer? _pacer;
+    // Grows as frames are added, after each frame's own measurement has closed.
+    private readonly List<GameFrame> _frames = new();
+
+    public DrivenFrames(Runtime runtime, DesktopGame window, Stopwatch clock, bool realSpeed)
+    {
+        _runtime = runtime;
+        _window = window;
+        _clock = clock;
+        _recorder = new FrameRecorder(clock);
+        _pacer = realSpeed ? new FramePacer(clock) : null;
+    }
+
+    public IReadOnlyList<GameFrame> frames => _frames;
+
+    /// <summary>Raised after each frame with its record; the frame's own measurement is already closed.</summary>
+    public event Action<GameFrame>? frameDone;
+
+    /// <summary>The level the caller says the frames belong to (the journey's current level).</summary>
+    public Func<LevelKey?>? currentLevel { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds: what a <c>ScriptedInput</c> calls for each of its frames.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        _pacer?.WaitForNextFrame();
+        double start = _clock.Elapsed.TotalMilliseconds;
+        _recorder.BeginFrame();
+        _runtime.Tick(deltaTime);
+        _recorder.MarkUpdated();
+        _window.RunOneFrame();
+        var sample = _recorder.EndFrame();
+        bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.keysDownThisFrame.Any();
+        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen());
+        _frames.Add(frame);
+        frameDone?.Invoke(frame);
+    }
+
+    /// <summary>Leaves out the time until the next frame from the frame intervals (a pause of the script's own).</summary>
+    public void Break() => _recorder.Break();
+
+    private LevelKey? LevelOnScreen() =>
+        _runtime.Singletons.Get<GameManager>()?.currentLocationController is { } c ? new LevelKey(c.id, c.isSecretLevel) : null;
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Threshold.Engine.Content;
+using Threshold.Engine.Desktop.Diagnostics;
+using Threshold.Playthrough;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>
+/// The macro benchmark ("--bench FILE"): launch times of the game and of the bare window, cold (the
+/// first start) and warm (the starts after it); the frames of the bare window and of the game while
+/// every level's solution is played at real speed; every level change; each level's cold parse and
+/// rasterisation; the peak working set. Writes FILE.md and FILE.csv.
+/// </summary>
+internal static class MacroBenchmark
+{
+    /// <summary>Warm starts of each program; the median is reported.</summary>
+    public const int WarmLaunches = 3;
+
+    /// <summary>One minute of the bare window's frames.</summary>
+    public const int BareFrames = 3600;
+
+    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, string? bareWindow)
+    {
+        string md = output.EndsWith(".md", StringComparison.OrdinalIgnoreCase) ? output : output + ".md";
+        string csv = Path.ChangeExtension(md, ".csv");
+        void Say(string line) => Console.WriteLine("bench: " + line);
+
+        string bare = BenchPrograms.Bare(bareWindow);
+        var (game, leading) = BenchPrograms.Game();
+        string size = string.Create(CultureInfo.InvariantCulture, $"{window.width}x{window.height}");
+        string[] bareLaunch = { "--launch", "--window", size };
+        string[] gameLaunch = leading.Concat(new[] { "--bench-launch", "--fresh", "--window", size }).ToArray();
+
+        LaunchResult Bare() => LaunchRun.Run(bare, bareLaunch, "bare: first-frame", "bare: first-frame", "bare: peak-working-set ");
+        LaunchResult Game() => LaunchRun.Run(game, gameLaunch, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet);
+
+        // The first start of each program is its cold one; the two are taken in turn so that neither
+        // finds the other's files in the system's cache first.
+        var bareCold = Bare();
+        var gameCold = Game();
+        Say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms"));
+        var bareWarm = new List<LaunchResult>();
+        var gameWarm = new List<LaunchResult>();
+        for (int i = 0; i < WarmLaunches; i++)
+        {
+            bareWarm.Add(Bare());
+            gameWarm.Add(Game());
+        }
+        Say(string.Create(CultureInfo.InvariantCulture, $"warm launch: bare window {Median(bareWarm, r => r.readyMs):F0} ms, game menu {Median(gameWarm, r => r.readyMs):F0} ms"));
+
+        var bareFrames = BareFrameRun(bare, size);
+        Say(string.Create(CultureInfo.InvariantCulture, $"bare window: {bareFrames.Count} frames, p99 {Distribution.Of(bareFrames.Select(f => f.workMs)).p99:F2} ms of work"));
+
+        var play = PlayRun.Run(levels, window, realSpeed: true, secondVisits: true, Say);
+        Say($"played {levels.Count} level(s) in {play.frames.Count} frames");
+
+        var content = DirectoryContentFiles.Locate();
+        var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
+
+        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, play, cold);
+        MacroReport.Write(results, md, csv);
+        Say($"wrote {md} and {csv}");
+        return play.errors == 0 ? 0 : 1;
+    }
+
+    private static double Median(IEnumerable<LaunchResult> runs, Func<LaunchResult, double> pick) => Distribution.Of(runs.Select(pick)).p50;
+
+    private static List<FrameSample> BareFrameRun(string bare, string size)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"threshold-bare-{Environment.ProcessId}.csv");
+        try
+        {
+            LaunchRun.Run(bare, new[] { "--frames", BareFrames.ToString(CultureInfo.InvariantCulture), "--out", file, "--window", size },
+                "bare: peak-working-set", "bare: peak-working-set", "bare: peak-working-set ", startsWith: true);
+            return File.ReadLines(file).Skip(1).Select(line =>
+            {
+                var parts = line.Split(',');
+                return new FrameSample(
+                    double.Parse(parts[0], CultureInfo.InvariantCulture), double.NaN,
+                    double.Parse(parts[1], CultureInfo.InvariantCulture),
+                    long.Parse(parts[2], CultureInfo.InvariantCulture), 0);
+            }).ToList();
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using Threshold.Engine.Desktop.Diagnostics;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>Writes a macro benchmark's results as a readable page (Markdown) and as rows of figures (CSV).</summary>
+internal static class MacroReport
+{
+    public const double LongFrameMs = 1000.0 / 30.0;
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static void Write(MacroResults r, string markdownPath, string csvPath)
+    {
+        var rows = new List<(string section, string item, string metric, double value)>();
+        void Row(string section, string item, string metric, double value) => rows.Add((section, item, metric, value));
+        var md = new StringBuilder();
+        void Line(string text = "") => md.AppendLine(text);
+
+        Line("# Threshold macro benchmark");
+        Line();
+        Line($"{r.when.ToString("yyyy-MM-dd HH:mm zzz", Invariant)} · {RuntimeInformation.OSDescription} · {RuntimeInformation.FrameworkDescription} · " +
+             $"{Environment.ProcessorCount} cores · window {r.window.width}×{r.window.height} · {r.levels.Count} level(s) with a solution ({string.Join(", ", r.levels.Select(l => l.secret ? $"s{l.level}" : l.level.ToString(Invariant)))})");
+        Line();
+
+        // ---- launch ----
+        double bareWarmFirst = Median(r.bareWarm.Select(l => l.firstFrameMs));
+        double gameWarmFirst = Median(r.gameWarm.Select(l => l.firstFrameMs));
+        double bareWarmReady = Median(r.bareWarm.Select(l => l.readyMs));
+        double gameWarmReady = Median(r.gameWarm.Select(l => l.readyMs));
+        Line("## Launch");
+        Line();
+        Line("From starting the process to its first presented frame, and to the main menu accepting a tap on its play button (the bare window accepts input with its first frame). Cold is the first start of the run; warm the median of the " +
+             $"{r.gameWarm.Count} starts after it.");
+        Line();
+        Line("| | bare window | game | game ÷ bare |");
+        Line("|---|---:|---:|---:|");
+        LaunchRow("cold: first frame", r.bareCold.firstFrameMs, r.gameCold.firstFrameMs);
+        LaunchRow("cold: menu accepts input", r.bareCold.readyMs, r.gameCold.readyMs);
+        LaunchRow("warm: first frame", bareWarmFirst, gameWarmFirst);
+        LaunchRow("warm: menu accepts input", bareWarmReady, gameWarmReady);
+        Line($"| peak working set at launch | {Mb(r.bareCold.peakWorkingSet)} | {Mb(r.gameCold.peakWorkingSet)} | |");
+        Line();
+        void LaunchRow(string name, double bare, double game)
+        {
+            Line($"| {name} | {Ms(bare)} | {Ms(game)} | {Ratio(game, bare)} |");
+            Row("launch", name, "bare_ms", bare);
+            Row("launch", name, "game_ms", game);
+        }
+
+        // ---- frames ----
+        var play = r.play.frames.Where(f => f.kind == FrameKind.Play).ToList();
+        var bareWork = Distribution.Of(r.bareFrames.Select(f => f.workMs));
+        var bareInterval = Distribution.Of(r.bareFrames.Select(f => f.intervalMs));
+        var playWork = Distribution.Of(play.Select(f => f.sample.workMs));
+        var playInterval = Distribution.Of(play.Select(f => f.sample.intervalMs));
+        Line("## Frames");
+        Line();
+        Line("Work is a frame's own time: the game's tick, building the draw list, drawing and presenting (the bare window: clearing and presenting). " +
+             "The interval is the time from one presented frame to the next, with frames held to 60 a second; it is what the player sees.");
+        Line();
+        Line("| | bare window | game, levels being played | game ÷ bare |");
+        Line("|---|---:|---:|---:|");
+        FrameRow("work p50", bareWork.p50, playWork.p50);
+        FrameRow("work p99", bareWork.p99, playWork.p99);
+        FrameRow("work max", bareWork.max, playWork.max);
+        FrameRow("interval p50", bareInterval.p50, playInterval.p50);
+        FrameRow("interval p99", bareInterval.p99, playInterval.p99);
+        FrameRow("interval max", bareInterval.max, playInterval.max);
+        Line($"| frames | {bareWork.count:N0} | {playWork.count:N0} | |");
+        Line();
+        void FrameRow(string name, double bare, double game)
+        {
+            Line($"| {name} | {Ms(bare, 2)} | {Ms(game, 2)} | {Ratio(game, bare)} |");
+            Row("frames", name, "bare_ms", bare);
+            Row("frames", name, "game_play_ms", game);
+        }
+
+        Line("Every frame of the game's run, by what it was part of (boot: the start scene; transition: the black cover is up):");
+        Line();
+        Line("| part | frames | work p50 | p99 | max | update p99 | over 33 ms (work) | over 33 ms (interval) |");
+        Line("|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var kind in Enum.GetValues<FrameKind>())
+        {
+            var of = r.play.frames.Where(f => f.kind == kind).ToList();
+            if (of.Count == 0)
+            {
+                continue;
+            }
+            var work = Distribution.Of(of.Select(f => f.sample.workMs));
+            var update = Distribution.Of(of.Select(f => f.sample.updateMs));
+            int longWork = of.Count(f => f.sample.workMs > LongFrameMs);
+            int longInterval = of.Count(f => f.sample.intervalMs > LongFrameMs);
+            string name = FrameKinds.Name(kind);
+            Line($"| {name} | {of.Count:N0} | {Ms(work.p50, 2)} | {Ms(work.p99, 2)} | {Ms(work.max, 1)} | {Ms(update.p99, 2)} | {longWork} | {longInterval} |");
+            Row("frames", name, "count", of.Count);
+            Row("frames", name, "work_p50_ms", work.p50);
+            Row("frames", name, "work_p99_ms", work.p99);
+            Row("frames", name, "work_max_ms", work.max);
+            Row("frames", name, "over_33ms_work", longWork);
+            Row("frames", name, "over_33ms_interval", longInterval);
+        }
+        Line();
+        var longest = r.play.frames.Where(f => f.kind is FrameKind.Play or FrameKind.Transition or FrameKind.Menu)
+            .OrderByDescending(f => f.sample.workMs).Take(8).ToList();
+        Line("The longest frames after the start scene: " + string.Join("; ", longest.Select(f => $"{Ms(f.sample.workMs, 1)} ({FrameKinds.Name(f.kind)}, {Where(f)})")) + ".");
+        Line();
+
+        // ---- allocation ----
+        Line("## Managed allocation per frame");
+        Line();
+        Line("Bytes the main thread allocated in a frame's work. Steady play frames are those of a level with no input; frames with input (taps, drags, keys) and level changes are the game's one-off events.");
+        Line();
+        Line("| frames | count | allocating none | bytes per frame, mean | max | total |");
+        Line("|---|---:|---:|---:|---:|---:|");
+        AllocationRow("bare window", r.bareFrames.Select(f => f.allocatedBytes).ToList());
+        AllocationRow("play, steady (no input)", play.Where(f => !f.input).Select(f => f.sample.allocatedBytes).ToList());
+        AllocationRow("play, with input", play.Where(f => f.input).Select(f => f.sample.allocatedBytes).ToList());
+        AllocationRow("transition", r.play.frames.Where(f => f.kind == FrameKind.Transition).Select(f => f.sample.allocatedBytes).ToList());
+        AllocationRow("menu and map", r.play.frames.Where(f => f.kind == FrameKind.Menu).Select(f => f.sample.allocatedBytes).ToList());
+        AllocationRow("boot", r.play.frames.Where(f => f.kind == FrameKind.Boot).Select(f => f.sample.allocatedBytes).ToList());
+        Line();
+        var steadyAllocating = play.Where(f => !f.input && f.sample.allocatedBytes > 0).ToList();
+        if (steadyAllocating.Count > 0)
+        {
+            var byLevel = steadyAllocating.GroupBy(f => f.level?.ToString() ?? "—")
+                .Select(g => $"{g.Key}: {g.Count()} frame(s), {g.Sum(f => f.sample.allocatedBytes):N0} B");
+            Line("Steady play frames that allocated, by level: " + string.Join("; ", byLevel) + ".");
+            Line();
+        }
+        Line($"Whole run: {r.play.allocatedBytes:N0} bytes allocated on all threads; collections gen0 {r.play.collections[0]}, gen1 {r.play.collections[1]}, gen2 {r.play.collections[2]}.");
+        Line();
+        Row("allocation", "whole run", "bytes", r.play.allocatedBytes);
+        Row("allocation", "whole run", "gen2_collections", r.play.collections[2]);
+        void AllocationRow(string name, List<long> bytes)
+        {
+            if (bytes.Count == 0)
+            {
+                return;
+            }
+            int none = bytes.Count(b => b == 0);
+            Line($"| {name} | {bytes.Count:N0} | {none:N0} ({100.0 * none / bytes.Count:F1} %) | {bytes.Average():N0} | {bytes.Max():N0} | {bytes.Sum():N0} |");
+            Row("allocation", name, "frames", bytes.Count);
+            Row("allocation", name, "frames_allocating_none", none);
+            Row("allocation", name, "mean_bytes", bytes.Average());
+            Row("allocation", name, "max_bytes", bytes.Max());
+        }
+
+        // ---- levels ----
+        var first = r.play.loads.Where(l => l.visit == 1).ToList();
+        var second = r.play.loads.Where(l => l.visit == 2).ToList();
+        Line("## Levels");
+        Line();
+        Line("A level change runs from the frame in which the black cover goes up (the tap that calls `GameManager.LoadLevel`) to the end of the frame that placed the level — instantiated, started and drawn for the first time. " +
+             "The cover takes one second to close on purpose; *beyond the fade* is the rest — the work of the frame that placed the level and any frame slots missed while the cover closed — what loading costs the player. The first visit is the level's first opening in the run (its file and sprites new to the game); " +
+             "the second opens every level again, one after the other, with its file in the system's cache and its sprites rasterised before. *Cold parse + build* and *cold raster* are measured apart from the game: the file into a runtime that has loaded nothing, every sprite it names rasterised with no cache.");
+        Line();
+        Line("| level | first: load → ready | beyond the fade | ready frame | worst frame | rasterised | second: beyond the fade | ready frame | cold parse + build | cold raster |");
+        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var level in r.levels)
+        {
+            var a = first.FirstOrDefault(l => l.level == level);
+            var b = second.FirstOrDefault(l => l.level == level);
+            var c = r.coldLoads.FirstOrDefault(l => l.level == level);
+            Line($"| {level} | {Ms(a?.loadToReadyMs)} | {Ms(a?.beyondFadeMs)} | {Ms(a?.readyFrameMs, 1)} | {Ms(a?.worstFrameMs, 1)} | {(a is null ? "—" : $"{a.rasterized} in {Ms(a.rasterizeMs)}")} | " +
+                 $"{Ms(b?.beyondFadeMs)} | {Ms(b?.readyFrameMs, 1)} | {Ms(c?.parseAndBuildMs, 1)} | {(c is null ? "—" : $"{c.sprites} in {Ms(c.rasterizeMs)}")} |");
+            string item = level.ToString();
+            if (a is not null)
+            {
+                Row("level", item, "first_load_to_ready_ms", a.loadToReadyMs);
+                Row("level", item, "first_beyond_fade_ms", a.beyondFadeMs);
+                Row("level", item, "first_ready_frame_ms", a.readyFrameMs);
+                Row("level", item, "first_worst_frame_ms", a.worstFrameMs);
+                Row("level", item, "first_rasterized", a.rasterized);
+                Row("level", item, "first_rasterize_ms", a.rasterizeMs);
+            }
+            if (b is not null)
+            {
+                Row("level", item, "second_beyond_fade_ms", b.beyondFadeMs);
+                Row("level", item, "second_ready_frame_ms", b.readyFrameMs);
+            }
+            if (c is not null)
+            {
+                Row("level", item, "cold_parse_build_ms", c.parseAndBuildMs);
+                Row("level", item, "cold_sprites", c.sprites);
+                Row("level", item, "cold_rasterize_ms", c.rasterizeMs);
+            }
+        }
+        var firstBeyond = Distribution.Of(first.Select(l => l.beyondFadeMs));
+        var secondBeyond = Distribution.Of(second.Select(l => l.beyondFadeMs));
+        var firstReady = Distribution.Of(first.Select(l => l.readyFrameMs));
+        var secondReady = Distribution.Of(second.Select(l => l.readyFrameMs));
+        Line($"| **p95** | | {Ms(firstBeyond.p95)} | {Ms(firstReady.p95, 1)} | | | {Ms(secondBeyond.p95)} | {Ms(secondReady.p95, 1)} | {Ms(Distribution.Of(r.coldLoads.Select(c => c.parseAndBuildMs)).p95, 1)} | {Ms(Distribution.Of(r.coldLoads.Select(c => c.rasterizeMs)).p95)} |");
+        Line();
+        Row("levels", "first visit", "beyond_fade_p95_ms", firstBeyond.p95);
+        Row("levels", "second visit", "beyond_fade_p95_ms", secondBeyond.p95);
+        Row("levels", "first visit", "ready_frame_p95_ms", firstReady.p95);
+        Row("levels", "second visit", "ready_frame_p95_ms", secondReady.p95);
+
+        // ---- memory ----
+        Line("## Memory");
+        Line();
+        Line($"Peak working set of the process that played every level: {Mb(r.play.peakWorkingSet)} (bare window: {Mb(r.bareCold.peakWorkingSet)}). " +
+             $"Sprite textures held at the end: {r.play.sprites.textures} ({Mb(r.play.sprites.textureBytes)}); {r.play.sprites.rasterized} rasterised in the run, {Ms(r.play.sprites.rasterizeMs)} on the drawing thread.");
+        Line();
+        Row("memory", "play", "peak_working_set_bytes", r.play.peakWorkingSet);
+        Row("memory", "bare", "peak_working_set_bytes", r.bareCold.peakWorkingSet);
+        Line("On the map, every ten levels:");
+        Line();
+        Line("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | sprite textures | texture bytes | managed heap | working set |");
+        Line("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var (solved, counts, sprites, workingSet) in r.play.mapVisits)
+        {
+            Line($"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {Mb(sprites.textureBytes)} | {Mb(counts.managedHeapBytes)} | {Mb(workingSet)} |");
+        }
+        Line();
+
+        // ---- targets ----
+        int longPlayWork = play.Count(f => f.sample.workMs > LongFrameMs);
+        int longPlayInterval = play.Count(f => f.sample.intervalMs > LongFrameMs);
+        long steadyBytes = play.Where(f => !f.input).Sum(f => f.sample.allocatedBytes);
+        Line("## Targets");
+        Line();
+        Line("| target | figure | met |");
+        Line("|---|---|:---:|");
+        Target("level ready ≤ 100 ms at p95 once cached (second visit, beyond the fade)", Ms(secondBeyond.p95), secondBeyond.p95 <= 100);
+        Target("level ready ≤ 300 ms cold (first visit, beyond the fade, p95)", $"{Ms(firstBeyond.p95)} (max {Ms(firstBeyond.max)})", firstBeyond.p95 <= 300);
+        Target("no frame over 33 ms during play (interval / work)", $"{longPlayInterval} / {longPlayWork} of {play.Count:N0}", longPlayInterval == 0 && longPlayWork == 0);
+        Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => !f.input):N0} frames", steadyBytes == 0);
+        Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
+        Target("p99 frame work within 1.5× of the bare window", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
+        Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);
+        Target("working set under 200 MB", Mb(r.play.peakWorkingSet), r.play.peakWorkingSet < 200L * 1024 * 1024);
+        if (r.play.errors > 0)
+        {
+            Line();
+            Line($"**The game logged {r.play.errors} error(s) during the run.**");
+        }
+        void Target(string name, string figure, bool met)
+        {
+            Line($"| {name} | {figure} | {(met ? "yes" : "**no**")} |");
+            Row("targets", name, "met", met ? 1 : 0);
+        }
+
+        File.WriteAllText(markdownPath, md.ToString());
+        var csv = new StringBuilder("section,item,metric,value\n");
+        foreach (var (section, item, metric, value) in rows)
+        {
+            csv.Append(Csv(section)).Append(',').Append(Csv(item)).Append(',').Append(metric).Append(',')
+                .Append(value.ToString("0.####", Invariant)).Append('\n');
+        }
+        File.WriteAllText(csvPath, csv.ToString());
+    }
+
+    private static string Where(GameFrame f) => f.level?.ToString() ?? "no level";
+
+    private static double Median(IEnumerable<double> values) => Distribution.Of(values).p50;
+
+    private static string Ms(double? ms, int decimals = 0) =>
+        ms is not { } v || double.IsNaN(v) ? "—" : v.ToString(decimals == 0 ? "N0" : "N" + decimals, Invariant) + " ms";
+
+    private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("N1", Invariant) + " MB";
+
+    private static string Ratio(double a, double b) => double.IsNaN(a) || double.IsNaN(b) || b <= 0 ? "—" : (a / b).ToString("0.00", Invariant) + "×";
+
+    private static string Csv(string text) => text.Contains(',') || text.Contains('"') ? "\"" + text.Replace("\"", "\"\"") + "\"" : text;
+}

@@ -1,0 +1,17 @@
+using Threshold.Engine.Desktop.Diagnostics;
+using Threshold.Playthrough;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>Everything one macro benchmark run measured.</summary>
+internal sealed record MacroResults(
+    DateTimeOffset when,
+    (int width, int height) window,
+    IReadOnlyList<LevelKey> levels,
+    LaunchResult bareCold,
+    IReadOnlyList<LaunchResult> bareWarm,
+    LaunchResult gameCold,
+    IReadOnlyList<LaunchResult> gameWarm,
+    IReadOnlyList<FrameSample> bareFrames,
+    PlayResult play,
+    IReadOnlyList<ColdLoad> coldLoads);

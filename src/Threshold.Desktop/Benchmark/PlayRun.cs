@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Content;
+using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Desktop.Rendering;
+using Threshold.Engine.Testing;
+using Threshold.Playthrough;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>What playing through the levels in the real window came to.</summary>
+internal sealed record PlayResult(
+    IReadOnlyList<GameFrame> frames,
+    IReadOnlyList<LevelLoad> loads,
+    long peakWorkingSet,
+    long allocatedBytes,
+    int[] collections,
+    int errors,
+    SpriteTextureStats sprites,
+    IReadOnlyList<(int solved, SoakCounts counts, SpriteTextureStats sprites, long workingSet)> mapVisits);
+
+/// <summary>
+/// Plays the journey through the levels in this process, in a window that draws every frame the
+/// solutions tick, and then opens every level a second time. The game's data lives in a throw-away
+/// directory and the game is silent; everything else is the game as a player runs it.
+/// </summary>
+internal static class PlayRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <param name="realSpeed">Frames held to 60 a second (the benchmark), or as fast as they come (the soak).</param>
+    /// <param name="secondVisits">Opens every level once more after the journey, each straight after the other.</param>
+    public static PlayResult Run(IReadOnlyList<LevelKey> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress)
+    {
+        var log = new CountingLog(new ConsoleLog { minimum = LogLevel.Warning });
+        string data = Directory.CreateTempSubdirectory("threshold-bench-").FullName;
+        try
+        {
+            var boot = GameBootstrap.Create(new LaunchOptions { content = DirectoryContentFiles.Locate(), log = log, dataDirectory = data });
+            var runtime = boot.runtime;
+            using var window = DesktopHost.Create(runtime, boot.HostOptions(windowSize, silent: true, manualTicks: true));
+            var clock = Stopwatch.StartNew();
+            var frames = new DrivenFrames(runtime, window, clock, realSpeed);
+            var loads = new LevelLoadTracker(runtime, window, FrameTime);
+            frames.frameDone += loads.OnFrame;
+            var input = new ScriptedInput(runtime, FrameTime, frames.RunFrame);
+            var journey = new Journey(runtime, input);
+            var visits = new List<(int, SoakCounts, SpriteTextureStats, long)>();
+            journey.onMap += solved =>
+            {
+                visits.Add((solved, SoakCounts.Take(runtime), window.spriteStats, Environment.WorkingSet));
+                frames.Break();
+            };
+            journey.solved += (key, solved) => progress($"{key} solved ({solved} of {levels.Count})");
+            int[] gcBefore = Collections();
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            try
+            {
+                boot.Start();
+                journey.Run(levels);
+                if (secondVisits)
+                {
+                    VisitAgain(runtime, journey, frames, levels, progress);
+                }
+            }
+            finally
+            {
+                boot.Shutdown();
+            }
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            int[] gc = Collections().Zip(gcBefore, (now, then) => now - then).ToArray();
+            using var self = Process.GetCurrentProcess();
+            return new PlayResult(frames.frames, loads.loads, self.PeakWorkingSet64, allocated, gc, log.errors, window.spriteStats, visits);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A throw-away directory left behind in the temp folder is harmless.
+            }
+        }
+    }
+
+    private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+
+    /// <summary>
+    /// Every level opened once more, each straight from the one before, as a completion and the
+    /// next-level button do it: the level is preloaded, then loaded (the game loads a held request
+    /// rather than the number asked for).
+    /// </summary>
+    private static void VisitAgain(Runtime runtime, Journey journey, DrivenFrames frames, IReadOnlyList<LevelKey> levels, Action<string> progress)
+    {
+        var game = runtime.Singletons.Get<GameManager>() ?? throw new PlaythroughException("The game scene is not loaded.");
+        LevelKey? coming = null;
+        frames.currentLevel = () => coming ?? (game.currentLocationController is { } c ? new LevelKey(c.id, c.isSecretLevel) : null);
+        foreach (var key in levels)
+        {
+            coming = key;
+            game.Preload(key.level, key.secret);
+            if (key.secret)
+            {
+                game.LoadSecretLevel(key.level);
+            }
+            else
+            {
+                game.LoadLevel(key.level);
+            }
+            journey.player.RunUntil(() => game.currentLocationController is { } c && c.id == key.level && c.isSecretLevel == key.secret
+                && !game.blackHover.gameObject.activeSelf, $"{key} to be shown again", seconds: 20f);
+            journey.player.Wait(0.2f);
+        }
+        progress($"{levels.Count} level(s) opened a second time");
+        coming = null;
+        game.BackToMenu();
+        journey.player.RunUntil(() => game.currentLocation is null && !game.blackHover.gameObject.activeSelf, "the menu to come back", seconds: 10f);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+using Threshold.Playthrough;
+
+namespace Threshold.Desktop.Benchmark;
+
+/// <summary>
+/// The soak ("--soak FILE"): every level with a solution played in sequence in the real window, as fast
+/// as the frames come — map, level, solution, next level, back to the map every ten levels — for a
+/// number of rounds. On every visit to the map it counts what a long session could leak, and at the
+/// end it compares the last visit with the first: nothing may have grown. Writes FILE (Markdown).
+/// </summary>
+internal static class Soak
+{
+    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, int rounds)
+    {
+        var played = Enumerable.Repeat(levels, Math.Max(1, rounds)).SelectMany(l => l).ToList();
+        var result = PlayRun.Run(played, window, realSpeed: false, secondVisits: false, line => Console.WriteLine("soak: " + line));
+        var visits = result.mapVisits;
+        var start = visits[0];
+        var end = visits[^1];
+        var grown = end.counts.CountsGrownSince(start.counts).ToList();
+        if (end.sprites.textures > start.sprites.textures && end.sprites.textureBytes > start.sprites.textureBytes)
+        {
+            grown.Add($"sprite textures {start.sprites.textures} → {end.sprites.textures}");
+        }
+
+        var md = new StringBuilder();
+        md.AppendLine("# Threshold soak").AppendLine();
+        md.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm zzz} · {levels.Count} level(s) × {Math.Max(1, rounds)} round(s) in {result.frames.Count:N0} frames · window {window.width}×{window.height} · peak working set {result.peakWorkingSet / (1024.0 * 1024.0):N1} MB"));
+        md.AppendLine();
+        md.AppendLine("On the map:").AppendLine();
+        md.AppendLine("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | sprite textures | texture bytes | managed heap | working set |");
+        md.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var (solved, counts, sprites, workingSet) in visits)
+        {
+            md.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {sprites.textureBytes:N0} | {counts.managedHeapBytes:N0} | {workingSet:N0} |"));
+        }
+        md.AppendLine();
+        md.AppendLine(grown.Count == 0
+            ? "Nothing grew from the first visit to the map to the last."
+            : "**Grown from the first visit to the map to the last:** " + string.Join(", ", grown) + ".");
+        if (result.errors > 0)
+        {
+            md.AppendLine().AppendLine($"**The game logged {result.errors} error(s).**");
+        }
+        string path = output.EndsWith(".md", StringComparison.OrdinalIgnoreCase) ? output : output + ".md";
+        File.WriteAllText(path, md.ToString());
+        Console.WriteLine($"soak: {(grown.Count == 0 ? "nothing grew" : "grown: " + string.Join(", ", grown))}; wrote {path}");
+        return grown.Count == 0 && result.errors == 0 ? 0 : 1;
+    }
+}
