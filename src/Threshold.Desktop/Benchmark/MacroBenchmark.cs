@@ -78,7 +78,7 @@ internal static class MacroBenchmark
                 return new FrameSample(
                     double.Parse(parts[0], CultureInfo.InvariantCulture), double.NaN,
                     double.Parse(parts[1], CultureInfo.InvariantCulture),
-                    long.Parse(parts[2], CultureInfo.InvariantCulture), 0);
+                    long.Parse(parts[2], CultureInfo.InvariantCulture), 0, 0);
             }).ToList();
         }
         finally

@@ -113,14 +113,14 @@ internal static class MacroReport
         Line();
         Line("Bytes the main thread allocated in a frame's work. Steady play frames are those of a level with no input; frames with input (taps, drags, keys) and level changes are the game's one-off events.");
         Line();
-        Line("| frames | count | allocating none | bytes per frame, mean | max | total |");
-        Line("|---|---:|---:|---:|---:|---:|");
-        AllocationRow("bare window", r.bareFrames.Select(f => f.allocatedBytes).ToList());
-        AllocationRow("play, steady (no input)", play.Where(f => !f.input).Select(f => f.sample.allocatedBytes).ToList());
-        AllocationRow("play, with input", play.Where(f => f.input).Select(f => f.sample.allocatedBytes).ToList());
-        AllocationRow("transition", r.play.frames.Where(f => f.kind == FrameKind.Transition).Select(f => f.sample.allocatedBytes).ToList());
-        AllocationRow("menu and map", r.play.frames.Where(f => f.kind == FrameKind.Menu).Select(f => f.sample.allocatedBytes).ToList());
-        AllocationRow("boot", r.play.frames.Where(f => f.kind == FrameKind.Boot).Select(f => f.sample.allocatedBytes).ToList());
+        Line("| frames | count | allocating none | bytes per frame, mean | max | total | of it in the update |");
+        Line("|---|---:|---:|---:|---:|---:|---:|");
+        AllocationRow("bare window", r.bareFrames.Select(f => f.allocatedBytes).ToList(), 0);
+        AllocationRow("play, steady (no input)", play.Where(f => !f.input).Select(f => f.sample.allocatedBytes).ToList(), play.Where(f => !f.input).Sum(f => f.sample.updateBytes));
+        AllocationRow("play, with input", play.Where(f => f.input).Select(f => f.sample.allocatedBytes).ToList(), play.Where(f => f.input).Sum(f => f.sample.updateBytes));
+        AllocationRow("transition", r.play.frames.Where(f => f.kind == FrameKind.Transition).Select(f => f.sample.allocatedBytes).ToList(), r.play.frames.Where(f => f.kind == FrameKind.Transition).Sum(f => f.sample.updateBytes));
+        AllocationRow("menu and map", r.play.frames.Where(f => f.kind == FrameKind.Menu).Select(f => f.sample.allocatedBytes).ToList(), r.play.frames.Where(f => f.kind == FrameKind.Menu).Sum(f => f.sample.updateBytes));
+        AllocationRow("boot", r.play.frames.Where(f => f.kind == FrameKind.Boot).Select(f => f.sample.allocatedBytes).ToList(), r.play.frames.Where(f => f.kind == FrameKind.Boot).Sum(f => f.sample.updateBytes));
         Line();
         var steadyAllocating = play.Where(f => !f.input && f.sample.allocatedBytes > 0).ToList();
         if (steadyAllocating.Count > 0)
@@ -134,14 +134,14 @@ internal static class MacroReport
         Line();
         Row("allocation", "whole run", "bytes", r.play.allocatedBytes);
         Row("allocation", "whole run", "gen2_collections", r.play.collections[2]);
-        void AllocationRow(string name, List<long> bytes)
+        void AllocationRow(string name, List<long> bytes, long inUpdate)
         {
             if (bytes.Count == 0)
             {
                 return;
             }
             int none = bytes.Count(b => b == 0);
-            Line($"| {name} | {bytes.Count:N0} | {none:N0} ({100.0 * none / bytes.Count:F1} %) | {bytes.Average():N0} | {bytes.Max():N0} | {bytes.Sum():N0} |");
+            Line($"| {name} | {bytes.Count:N0} | {none:N0} ({100.0 * none / bytes.Count:F1} %) | {bytes.Average():N0} | {bytes.Max():N0} | {bytes.Sum():N0} | {inUpdate:N0} |");
             Row("allocation", name, "frames", bytes.Count);
             Row("allocation", name, "frames_allocating_none", none);
             Row("allocation", name, "mean_bytes", bytes.Average());

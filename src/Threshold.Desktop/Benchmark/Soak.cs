@@ -39,6 +39,13 @@ internal static class Soak
                 $"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {sprites.textureBytes:N0} | {counts.managedHeapBytes:N0} | {workingSet:N0} |"));
         }
         md.AppendLine();
+        var steady = result.frames.Where(f => f.kind == FrameKind.Play && !f.input).ToList();
+        if (steady.Count > 0)
+        {
+            md.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"Steady play frames (a level, no input): {steady.Count:N0}, {steady.Count(f => f.sample.allocatedBytes == 0):N0} allocating nothing; {steady.Sum(f => f.sample.allocatedBytes):N0} bytes allocated in them, {steady.Sum(f => f.sample.updateBytes):N0} of it in the update."));
+            md.AppendLine();
+        }
         md.AppendLine(grown.Count == 0
             ? "Nothing grew from the first visit to the map to the last."
             : "**Grown from the first visit to the map to the last:** " + string.Join(", ", grown) + ".");

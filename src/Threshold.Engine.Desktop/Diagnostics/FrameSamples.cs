@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Threshold.Engine.Desktop.Diagnostics;
 
 /// <summary>One measured frame: its own work (update, draw and present) and the update's part of it, the
-/// time since the previous frame was presented, the managed bytes the frame's thread allocated, and what
-/// the frame was part of.</summary>
-public readonly record struct FrameSample(double workMs, double updateMs, double intervalMs, long allocatedBytes, int tag);
+/// time since the previous frame was presented, the managed bytes the frame's thread allocated (and the
+/// update's part of them), and what the frame was part of.</summary>
+public readonly record struct FrameSample(double workMs, double updateMs, double intervalMs, long allocatedBytes, long updateBytes, int tag);
 
 /// <summary>
 /// Times the frames of a loop on one thread: <see cref="BeginFrame"/> before the frame's work,
@@ -19,6 +19,7 @@ public sealed class FrameRecorder
     private readonly List<FrameSample>? _samples;
     private double _frameStart;
     private double _updated = double.NaN;
+    private long _allocatedAtUpdate;
     private double _lastPresent = double.NaN;
     private long _allocatedAtStart;
     private bool _inFrame;
@@ -38,10 +39,15 @@ public sealed class FrameRecorder
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = _clock.Elapsed.TotalSeconds;
         _updated = double.NaN;
+        _allocatedAtUpdate = -1;
     }
 
     /// <summary>Notes that the frame's update is done and its drawing begins.</summary>
-    public void MarkUpdated() => _updated = _clock.Elapsed.TotalSeconds;
+    public void MarkUpdated()
+    {
+        _allocatedAtUpdate = GC.GetAllocatedBytesForCurrentThread();
+        _updated = _clock.Elapsed.TotalSeconds;
+    }
 
     /// <summary>Closes the frame begun last; <paramref name="tag"/> says what it was part of (the caller's own numbering).</summary>
     public FrameSample EndFrame(int tag = 0)
@@ -56,7 +62,8 @@ public sealed class FrameRecorder
         double interval = double.IsNaN(_lastPresent) ? double.NaN : (now - _lastPresent) * 1000.0;
         _lastPresent = now;
         double update = double.IsNaN(_updated) ? double.NaN : (_updated - _frameStart) * 1000.0;
-        var sample = new FrameSample((now - _frameStart) * 1000.0, update, interval, allocated, tag);
+        long updateBytes = _allocatedAtUpdate < 0 ? 0 : _allocatedAtUpdate - _allocatedAtStart;
+        var sample = new FrameSample((now - _frameStart) * 1000.0, update, interval, allocated, updateBytes, tag);
         _samples?.Add(sample);
         return sample;
     }

@@ -78,6 +78,12 @@ internal sealed class SpriteTextures : IDisposable
             return;
         }
         _bucket = bucket;
+        ReleaseAllBut(bucket);
+    }
+
+    // Apart from the check above, so the frames that keep their bucket make no closure for this query.
+    private void ReleaseAllBut(int bucket)
+    {
         foreach (var key in _cache.Keys.Where(k => k.bucket != bucket).ToList())
         {
             _cache[key]?.Dispose();
