@@ -33,6 +33,9 @@ internal sealed class LaunchOptions
 
     /// <summary>Start in the developer's demo room instead of the game.</summary>
     public bool demo { get; init; }
+
+    /// <summary>Where rasterised sprites are kept between starts; none when null.</summary>
+    public string? spriteCacheDirectory { get; init; }
 }
 
 /// <summary>
@@ -107,6 +110,7 @@ internal sealed class GameBootstrap
     /// </summary>
     public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false) => new()
     {
+        spriteCacheDirectory = _launch.spriteCacheDirectory,
         silent = silent,
         manualTicks = manualTicks,
         dataDirectory = _launch.dataDirectory,

@@ -17,6 +17,7 @@ var demo = new Option<bool>("--demo") { Description = "Start in the developer's 
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot.", DefaultValueFactory = _ => 30 };
+var spriteCache = new Option<string?>("--sprite-cache") { Description = "Directory for rasterised sprites kept between starts (default: the user's cache directory)." };
 var bench = new Option<string?>("--bench") { Description = "Run the macro benchmark (under a display, e.g. xvfb-run) and write FILE.md and FILE.csv." };
 var soak = new Option<string?>("--soak") { Description = "Play every level with a solution in the window as fast as it goes, count what stays behind, write FILE.md." };
 var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
@@ -60,7 +61,7 @@ playLevels.Validators.Add(result =>
 
 var root = new RootCommand("Threshold — open one door after another.")
 {
-    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
+    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, spriteCache, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
 };
 root.SetAction(parsed =>
 {
@@ -94,6 +95,7 @@ root.SetAction(parsed =>
             level = parsed.GetValue(level),
             secretLevel = parsed.GetValue(secretLevel),
             demo = parsed.GetValue(demo),
+            spriteCacheDirectory = parsed.GetValue(spriteCache) is { } cache ? Path.GetFullPath(cache) : Path.Combine(DataDirectory.Cache(), "Sprites"),
         });
 
         string? shot = parsed.GetValue(screenshot);

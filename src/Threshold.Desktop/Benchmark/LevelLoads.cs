@@ -16,8 +16,9 @@ namespace Threshold.Desktop.Benchmark;
 /// <param name="fadeMs">The game time the frames of the wait stood for, before the frame that placed the level: the cover's fade, which the game spends on purpose.</param>
 /// <param name="readyFrameMs">The work of the frame that placed and first drew the level.</param>
 /// <param name="worstFrameMs">The longest frame's work from the cover going up to the level placed.</param>
-/// <param name="rasterized">Sprites rasterised from the cover going up to the level placed, and the milliseconds that took on the drawing thread.</param>
-internal sealed record LevelLoad(LevelKey level, int visit, double loadToReadyMs, double fadeMs, double readyFrameMs, double worstFrameMs, int rasterized, double rasterizeMs)
+/// <param name="rasterized">Sprites rasterised (on any thread) from the cover going up to the level placed.</param>
+/// <param name="drawingThreadMs">What the drawing thread spent in that time getting pictures it had no texture for.</param>
+internal sealed record LevelLoad(LevelKey level, int visit, double loadToReadyMs, double fadeMs, double readyFrameMs, double worstFrameMs, int rasterized, double drawingThreadMs)
 {
     /// <summary>
     /// The wait beyond the cover's fade: the work of the frame that placed the level, and any frame
@@ -76,7 +77,7 @@ internal sealed class LevelLoadTracker
             var stats = _window.spriteStats;
             double end = frame.startMs + frame.sample.workMs;
             _loads.Add(new LevelLoad(key, visit, end - _startMs, (_frame - _startFrame) * _frameMs, frame.sample.workMs, _worstMs,
-                stats.rasterized - _statsAtStart.rasterized, stats.rasterizeMs - _statsAtStart.rasterizeMs));
+                stats.rasterized - _statsAtStart.rasterized, stats.drawingThreadMs - _statsAtStart.drawingThreadMs));
             _startMs = double.NaN;
         }
         _lastController = controller;

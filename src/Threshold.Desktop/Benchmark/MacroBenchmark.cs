@@ -28,8 +28,22 @@ internal static class MacroBenchmark
         string bare = BenchPrograms.Bare(bareWindow);
         var (game, leading) = BenchPrograms.Game();
         string size = string.Create(CultureInfo.InvariantCulture, $"{window.width}x{window.height}");
+        // The launches share a sprite cache of their own: empty for the first (cold) start, filled by it for the warm ones.
+        string spriteCache = Directory.CreateTempSubdirectory("threshold-bench-sprites-").FullName;
+        try
+        {
+            return Run(md, csv, levels, window, bare, game, leading, size, spriteCache, Say);
+        }
+        finally
+        {
+            Directory.Delete(spriteCache, recursive: true);
+        }
+    }
+
+    private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string[] leading, string size, string spriteCache, Action<string> say)
+    {
         string[] bareLaunch = { "--launch", "--window", size };
-        string[] gameLaunch = leading.Concat(new[] { "--bench-launch", "--fresh", "--window", size }).ToArray();
+        string[] gameLaunch = leading.Concat(new[] { "--bench-launch", "--fresh", "--window", size, "--sprite-cache", spriteCache }).ToArray();
 
         LaunchResult Bare() => LaunchRun.Run(bare, bareLaunch, "bare: first-frame", "bare: first-frame", "bare: peak-working-set ");
         LaunchResult Game() => LaunchRun.Run(game, gameLaunch, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet);
@@ -38,7 +52,7 @@ internal static class MacroBenchmark
         // finds the other's files in the system's cache first.
         var bareCold = Bare();
         var gameCold = Game();
-        Say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms"));
+        say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms"));
         var bareWarm = new List<LaunchResult>();
         var gameWarm = new List<LaunchResult>();
         for (int i = 0; i < WarmLaunches; i++)
@@ -46,20 +60,20 @@ internal static class MacroBenchmark
             bareWarm.Add(Bare());
             gameWarm.Add(Game());
         }
-        Say(string.Create(CultureInfo.InvariantCulture, $"warm launch: bare window {Median(bareWarm, r => r.readyMs):F0} ms, game menu {Median(gameWarm, r => r.readyMs):F0} ms"));
+        say(string.Create(CultureInfo.InvariantCulture, $"warm launch: bare window {Median(bareWarm, r => r.readyMs):F0} ms, game menu {Median(gameWarm, r => r.readyMs):F0} ms"));
 
         var bareFrames = BareFrameRun(bare, size);
-        Say(string.Create(CultureInfo.InvariantCulture, $"bare window: {bareFrames.Count} frames, p99 {Distribution.Of(bareFrames.Select(f => f.workMs)).p99:F2} ms of work"));
+        say(string.Create(CultureInfo.InvariantCulture, $"bare window: {bareFrames.Count} frames, p99 {Distribution.Of(bareFrames.Select(f => f.workMs)).p99:F2} ms of work"));
 
-        var play = PlayRun.Run(levels, window, realSpeed: true, secondVisits: true, Say);
-        Say($"played {levels.Count} level(s) in {play.frames.Count} frames");
+        var play = PlayRun.Run(levels, window, realSpeed: true, secondVisits: true, say);
+        say($"played {levels.Count} level(s) in {play.frames.Count} frames");
 
         var content = DirectoryContentFiles.Locate();
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
         var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, play, cold);
         MacroReport.Write(results, md, csv);
-        Say($"wrote {md} and {csv}");
+        say($"wrote {md} and {csv}");
         return play.errors == 0 ? 0 : 1;
     }
 

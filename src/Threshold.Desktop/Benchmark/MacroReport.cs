@@ -157,14 +157,14 @@ internal static class MacroReport
              "The cover takes one second to close on purpose; *beyond the fade* is the rest — the work of the frame that placed the level and any frame slots missed while the cover closed — what loading costs the player. The first visit is the level's first opening in the run (its file and sprites new to the game); " +
              "the second opens every level again, one after the other, with its file in the system's cache and its sprites rasterised before. *Cold parse + build* and *cold raster* are measured apart from the game: the file into a runtime that has loaded nothing, every sprite it names rasterised with no cache.");
         Line();
-        Line("| level | first: load → ready | beyond the fade | ready frame | worst frame | rasterised | second: beyond the fade | ready frame | cold parse + build | cold raster |");
+        Line("| level | first: load → ready | beyond the fade | ready frame | worst frame | rasterised, drawing thread's wait | second: beyond the fade | ready frame | cold parse + build | cold raster |");
         Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var level in r.levels)
         {
             var a = first.FirstOrDefault(l => l.level == level);
             var b = second.FirstOrDefault(l => l.level == level);
             var c = r.coldLoads.FirstOrDefault(l => l.level == level);
-            Line($"| {level} | {Ms(a?.loadToReadyMs)} | {Ms(a?.beyondFadeMs)} | {Ms(a?.readyFrameMs, 1)} | {Ms(a?.worstFrameMs, 1)} | {(a is null ? "—" : $"{a.rasterized} in {Ms(a.rasterizeMs)}")} | " +
+            Line($"| {level} | {Ms(a?.loadToReadyMs)} | {Ms(a?.beyondFadeMs)} | {Ms(a?.readyFrameMs, 1)} | {Ms(a?.worstFrameMs, 1)} | {(a is null ? "—" : $"{a.rasterized}, {Ms(a.drawingThreadMs, 1)}")} | " +
                  $"{Ms(b?.beyondFadeMs)} | {Ms(b?.readyFrameMs, 1)} | {Ms(c?.parseAndBuildMs, 1)} | {(c is null ? "—" : $"{c.sprites} in {Ms(c.rasterizeMs)}")} |");
             string item = level.ToString();
             if (a is not null)
@@ -174,7 +174,7 @@ internal static class MacroReport
                 Row("level", item, "first_ready_frame_ms", a.readyFrameMs);
                 Row("level", item, "first_worst_frame_ms", a.worstFrameMs);
                 Row("level", item, "first_rasterized", a.rasterized);
-                Row("level", item, "first_rasterize_ms", a.rasterizeMs);
+                Row("level", item, "first_drawing_thread_ms", a.drawingThreadMs);
             }
             if (b is not null)
             {
@@ -203,7 +203,7 @@ internal static class MacroReport
         Line("## Memory");
         Line();
         Line($"Peak working set of the process that played every level: {Mb(r.play.peakWorkingSet)} (bare window: {Mb(r.bareCold.peakWorkingSet)}). " +
-             $"Sprite textures held at the end: {r.play.sprites.textures} ({Mb(r.play.sprites.textureBytes)}); {r.play.sprites.rasterized} rasterised in the run, {Ms(r.play.sprites.rasterizeMs)} on the drawing thread.");
+             $"Sprite textures held at the end: {r.play.sprites.textures} ({Mb(r.play.sprites.textureBytes)}). In the run {r.play.sprites.rasterized} sprites were rasterised ({Ms(r.play.sprites.rasterizeMs)} on all threads) and {r.play.sprites.fromDisk} read back from the sprite cache; the drawing thread spent {Ms(r.play.sprites.drawingThreadMs)} getting pictures it had no texture for.");
         Line();
         Row("memory", "play", "peak_working_set_bytes", r.play.peakWorkingSet);
         Row("memory", "bare", "peak_working_set_bytes", r.bareCold.peakWorkingSet);

@@ -22,8 +22,8 @@ internal sealed record PlayResult(
 
 /// <summary>
 /// Plays the journey through the levels in this process, in a window that draws every frame the
-/// solutions tick, and then opens every level a second time. The game's data lives in a throw-away
-/// directory and the game is silent; everything else is the game as a player runs it.
+/// solutions tick, and then opens every level a second time. The game's data and its sprite cache live
+/// in a throw-away directory and the game is silent; everything else is the game as a player runs it.
 /// </summary>
 internal static class PlayRun
 {
@@ -37,7 +37,14 @@ internal static class PlayRun
         string data = Directory.CreateTempSubdirectory("threshold-bench-").FullName;
         try
         {
-            var boot = GameBootstrap.Create(new LaunchOptions { content = DirectoryContentFiles.Locate(), log = log, dataDirectory = data });
+            // An empty sprite cache of its own: every level's first visit rasterises its sprites.
+            var boot = GameBootstrap.Create(new LaunchOptions
+            {
+                content = DirectoryContentFiles.Locate(),
+                log = log,
+                dataDirectory = data,
+                spriteCacheDirectory = Path.Combine(data, "Sprites"),
+            });
             var runtime = boot.runtime;
             using var window = DesktopHost.Create(runtime, boot.HostOptions(windowSize, silent: true, manualTicks: true));
             var clock = Stopwatch.StartNew();

@@ -32,6 +32,7 @@ public sealed class DesktopGame : Game
     private readonly DrawList _drawList = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly WindowPlacement? _remembered;
+    private readonly SpriteRasters _rasters;
     private DesktopRenderer? _renderer;
     private MonoGameInput? _devices;
     private double _lastFrame;
@@ -42,6 +43,7 @@ public sealed class DesktopGame : Game
     private ulong _drawnSignature;
     private double _drawnAt = double.NegativeInfinity;
     private bool _idle;
+    private readonly float _initialScale;
     private (int width, int height) _windowedSize;
     private Point _windowedPosition;
 
@@ -67,6 +69,17 @@ public sealed class DesktopGame : Game
         _windowedSize = options.windowSize ?? (_remembered is { } r ? FitDisplay(r.width, r.height) : DefaultWindowSize());
         _graphics.PreferredBackBufferWidth = _windowedSize.width;
         _graphics.PreferredBackBufferHeight = _windowedSize.height;
+
+        // Sprites are rasterised ahead from the moment their content loads, at the size this window will draw them.
+        var disk = options.spriteCacheDirectory is { } cache ? new RasterDiskCache(cache, runtime.Log) : null;
+        _rasters = new SpriteRasters(disk, runtime.Log, options.rasterWorkers);
+        _initialScale = new Letterbox(_windowedSize.width, _windowedSize.height, runtime.Screen).scale;
+        runtime.Resources.assetLoaded += OnAssetLoaded;
+        runtime.Resources.assetUnloaded += OnAssetUnloaded;
+        foreach (var asset in runtime.Resources.assets)
+        {
+            OnAssetLoaded(asset);
+        }
         IsFixedTimeStep = false;
         if (driven)
         {
@@ -135,7 +148,40 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        _renderer = new DesktopRenderer(GraphicsDevice, _fonts, _measurer, _runtime.Log);
+        _renderer = new DesktopRenderer(GraphicsDevice, _fonts, _measurer, _runtime.Log, _rasters, _initialScale);
+    }
+
+    private void OnAssetLoaded(IAsset asset)
+    {
+        if (asset is not Sprite sprite)
+        {
+            return;
+        }
+        if (_renderer is not null)
+        {
+            _renderer.sprites.Prefetch(sprite);
+        }
+        else if (sprite.svgText is not null)
+        {
+            // Before the window can draw: at the size its first frames will want.
+            var (width, height) = SpriteTextures.PixelSize(sprite, SpriteTextures.BucketFor(_initialScale));
+            _rasters.Prefetch(sprite, width, height);
+        }
+    }
+
+    private void OnAssetUnloaded(IAsset asset)
+    {
+        if (asset is Sprite sprite)
+        {
+            if (_renderer is not null)
+            {
+                _renderer.sprites.Release(sprite.assetPath);
+            }
+            else
+            {
+                _rasters.Forget(sprite.assetPath);
+            }
+        }
     }
 
     private Color background => _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);
@@ -385,7 +431,10 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
+            _runtime.Resources.assetLoaded -= OnAssetLoaded;
+            _runtime.Resources.assetUnloaded -= OnAssetUnloaded;
             _renderer?.Dispose();
+            _rasters.Dispose();
             audio.Dispose();
         }
         base.Dispose(disposing);

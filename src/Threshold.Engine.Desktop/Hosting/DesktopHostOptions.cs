@@ -25,6 +25,12 @@ public sealed class DesktopHostOptions
     /// </summary>
     public bool manualTicks { get; init; }
 
+    /// <summary>Where rasterised sprites are kept between runs; none when null (every start draws them all).</summary>
+    public string? spriteCacheDirectory { get; init; }
+
+    /// <summary>Threads that rasterise sprites ahead of the frames that draw them; 0 draws them on the drawing thread.</summary>
+    public int rasterWorkers { get; init; } = Rendering.SpriteRasters.WorkersFor(Environment.ProcessorCount);
+
     /// <summary>No sound device is opened (screenshots, tests of the executable).</summary>
     public bool silent { get; init; }
 

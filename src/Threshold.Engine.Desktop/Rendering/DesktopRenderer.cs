@@ -22,19 +22,22 @@ internal sealed class DesktopRenderer : IDisposable
     private readonly TextBlocks _blocks;
     private PixelRect _viewport;
 
-    public DesktopRenderer(GraphicsDevice device, FontLibrary fonts, FontStashTextMeasurer measurer, ILog log)
+    public DesktopRenderer(GraphicsDevice device, FontLibrary fonts, FontStashTextMeasurer measurer, ILog log, SpriteRasters rasters, float initialScale)
     {
         _device = device;
         _fonts = fonts;
         _blocks = new TextBlocks(measurer);
         _batch = new QuadBatch(device);
-        _sprites = new SpriteTextures(device, log);
+        _sprites = new SpriteTextures(device, log, rasters, initialScale);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XnaColor.White });
         _softDot = MakeSoftDot(device, 64);
     }
 
     public SpriteTextureStats spriteStats => _sprites.stats;
+
+    /// <summary>The sprite textures: rasterised ahead, let go of when unloaded.</summary>
+    public SpriteTextures sprites => _sprites;
 
     /// <summary>A colour of the game (straight alpha, may overshoot) as a premultiplied vertex colour.</summary>
     public static XnaColor Premultiplied(Color c)

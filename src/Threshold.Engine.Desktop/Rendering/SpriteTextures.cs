@@ -6,25 +6,29 @@ namespace Threshold.Engine.Desktop.Rendering;
 /// Sprite textures rasterised from their SVGs at the size the window needs. Sizes come in buckets a
 /// quarter apart, so a window resized a little keeps its textures and one resized a lot gets sharp
 /// ones; textures are cached by (sprite path, bucket) and the old bucket is released when it changes.
+/// Sprites are rasterised ahead by <see cref="SpriteRasters"/> as soon as their content loads, and a
+/// sprite's textures are let go when the game unloads it.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
     private readonly System.Diagnostics.Stopwatch _rasterizing = new();
-    private int _rasterized;
 
     public const float BucketStep = 1.25f;
     public const int MaxTextureSize = 4096;
 
     private readonly GraphicsDevice _device;
     private readonly ILog _log;
+    private readonly SpriteRasters _rasters;
     private readonly Dictionary<(string path, int bucket), Texture2D?> _cache = new();
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private int _bucket = int.MinValue;
 
-    public SpriteTextures(GraphicsDevice device, ILog log)
+    public SpriteTextures(GraphicsDevice device, ILog log, SpriteRasters rasters, float initialScale)
     {
         _device = device;
         _log = log;
+        _rasters = rasters;
+        _bucket = BucketFor(initialScale);
     }
 
     /// <summary>What the cache holds and what filling it has cost so far.</summary>
@@ -42,7 +46,7 @@ internal sealed class SpriteTextures : IDisposable
                     bytes += (long)t.Width * t.Height * 4;
                 }
             }
-            return new SpriteTextureStats(textures, bytes, _rasterized, _rasterizing.Elapsed.TotalMilliseconds);
+            return new SpriteTextureStats(textures, bytes, _rasters.rasterized, _rasters.rasterizeMs, _rasters.readFromDisk, _rasterizing.Elapsed.TotalMilliseconds);
         }
     }
 
@@ -108,9 +112,48 @@ internal sealed class SpriteTextures : IDisposable
         {
             _rasterizing.Stop();
         }
-        _rasterized++;
         _cache[key] = texture;
         return texture;
+    }
+
+    /// <summary>Asks for the sprite to be rasterised ahead, at the size the current bucket draws it.</summary>
+    public void Prefetch(Sprite sprite)
+    {
+        if (sprite.svgText is null || _cache.ContainsKey((sprite.assetPath, _bucket)))
+        {
+            return;
+        }
+        var (width, height) = PixelSize(sprite, _bucket);
+        _rasters.Prefetch(sprite, width, height);
+    }
+
+    /// <summary>Lets go of the textures of a sprite the game has unloaded (it is rasterised again if drawn again).</summary>
+    public void Release(string assetPath)
+    {
+        List<(string, int)>? gone = null;
+        foreach (var key in _cache.Keys)
+        {
+            if (key.path == assetPath)
+            {
+                (gone ??= new()).Add(key);
+            }
+        }
+        foreach (var key in gone ?? Enumerable.Empty<(string, int)>())
+        {
+            _cache[key]?.Dispose();
+            _cache.Remove(key);
+        }
+        _rasters.Forget(assetPath);
+    }
+
+    /// <summary>The pixel size a bucket draws a sprite at (held to the largest texture).</summary>
+    public static (int width, int height) PixelSize(Sprite sprite, int bucket)
+    {
+        float scale = BucketScale(bucket);
+        float w = MathF.Max(1f, sprite.pixelWidth * scale);
+        float h = MathF.Max(1f, sprite.pixelHeight * scale);
+        float fit = MathF.Min(1f, MaxTextureSize / MathF.Max(w, h));
+        return ((int)MathF.Ceiling(w * fit), (int)MathF.Ceiling(h * fit));
     }
 
     private Texture2D? Rasterize(Sprite sprite)
@@ -123,29 +166,22 @@ internal sealed class SpriteTextures : IDisposable
             }
             return null;
         }
-        float scale = BucketScale(_bucket);
-        float w = MathF.Max(1f, sprite.pixelWidth * scale);
-        float h = MathF.Max(1f, sprite.pixelHeight * scale);
-        float fit = MathF.Min(1f, MaxTextureSize / MathF.Max(w, h));
-        int width = (int)MathF.Ceiling(w * fit);
-        int height = (int)MathF.Ceiling(h * fit);
-        RasterImage? image;
+        var (width, height) = PixelSize(sprite, _bucket);
+        var pixels = _rasters.Take(sprite, width, height);
+        if (pixels is null)
+        {
+            return null;
+        }
         try
         {
-            image = SvgRasterizer.Rasterize(sprite.svgText, sprite.pixelWidth, sprite.pixelHeight, width, height, _log, sprite.assetPath);
+            var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+            texture.SetData(pixels, 0, width * height * 4);
+            return texture;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        finally
         {
-            _log.Warning($"Sprite {sprite.assetPath} could not be drawn: {e.Message}");
-            return null;
+            _rasters.Return(pixels);
         }
-        if (image is null)
-        {
-            return null;
-        }
-        var texture = new Texture2D(_device, image.width, image.height, false, SurfaceFormat.Color);
-        texture.SetData(image.pixels);
-        return texture;
     }
 
     public void Dispose()
@@ -159,7 +195,9 @@ internal sealed class SpriteTextures : IDisposable
 }
 
 /// <summary>
-/// The sprite textures held (and their pixel bytes), how many sprites have been rasterised since the
-/// window opened and the milliseconds that took on the drawing thread.
+/// The sprite textures held (and their pixel bytes); how many sprites have been rasterised since the
+/// window opened and the milliseconds that took on all threads together; how many were read back from
+/// the disk cache instead; and the milliseconds the drawing thread spent getting pictures it had no
+/// texture for (drawing, reading or waiting for a worker).
 /// </summary>
-public readonly record struct SpriteTextureStats(int textures, long textureBytes, int rasterized, double rasterizeMs);
+public readonly record struct SpriteTextureStats(int textures, long textureBytes, int rasterized, double rasterizeMs, int fromDisk, double drawingThreadMs);

@@ -16,11 +16,23 @@ public static class SvgRasterizer
     /// </summary>
     public static RasterImage? Rasterize(string svgText, float viewWidth, float viewHeight, int width, int height, ILog? log = null, string? name = null)
     {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var pixels = new byte[width * height * 4];
+        return RasterizeInto(svgText, viewWidth, viewHeight, width, height, pixels, log, name) ? new RasterImage(width, height, pixels) : null;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize"/>, into <paramref name="destination"/> (at least width × height × 4 bytes,
+    /// e.g. a buffer rented from a pool). False when the document cannot be read or draws nothing.
+    /// </summary>
+    public static bool RasterizeInto(string svgText, float viewWidth, float viewHeight, int width, int height, Span<byte> destination, ILog? log = null, string? name = null)
+    {
         var safe = SvgSanitizer.Sanitize(svgText);
         if (safe is null)
         {
             log?.Warning($"Sprite {name}: not a well-formed SVG; it is not drawn.");
-            return null;
+            return false;
         }
         if (safe.removed.Count > 0)
         {
@@ -28,6 +40,11 @@ public static class SvgRasterizer
         }
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        int bytes = width * height * 4;
+        if (destination.Length < bytes)
+        {
+            throw new ArgumentException($"{width} × {height} pixels need {bytes} bytes; the destination has {destination.Length}.", nameof(destination));
+        }
 
         using var svg = new SKSvg();
         svg.Settings.EnableJavaScript = false;
@@ -39,7 +56,7 @@ public static class SvgRasterizer
         if (picture is null)
         {
             log?.Warning($"Sprite {name}: the SVG has nothing to draw.");
-            return null;
+            return false;
         }
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -52,12 +69,13 @@ public static class SvgRasterizer
             float sourceHeight = viewHeight > 0 ? viewHeight : cull.Height;
             if (sourceWidth <= 0 || sourceHeight <= 0)
             {
-                return null;
+                return false;
             }
             canvas.Scale(width / sourceWidth, height / sourceHeight);
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return new RasterImage(width, height, bitmap.GetPixelSpan().ToArray());
+        bitmap.GetPixelSpan()[..bytes].CopyTo(destination);
+        return true;
     }
 }

@@ -24,6 +24,15 @@ public sealed class Resources
     }
 
     /// <summary>
+    /// Raised (on the main thread) when a sprite, sound or font enters the cache: the host may start
+    /// preparing what showing or playing it takes (the desktop rasterises sprites ahead).
+    /// </summary>
+    public event Action<IAsset>? assetLoaded;
+
+    /// <summary>Raised (on the main thread) for each asset <see cref="UnloadUnusedAssets"/> lets go of: the host may let go of what it made for it.</summary>
+    public event Action<IAsset>? assetUnloaded;
+
+    /// <summary>
     /// When true (tests), asynchronous loads do all their work on the main thread in the first frame after
     /// they start, so they finish after a known number of frames.
     /// </summary>
@@ -146,6 +155,7 @@ public sealed class Resources
             throw new ContentException(prepared.errors);
         }
         _assets[file] = prepared.asset;
+        Announce(assetLoaded, prepared.asset);
         return prepared.asset;
     }
 
@@ -304,6 +314,7 @@ public sealed class Resources
         }
         asset = prepared.asset;
         _assets[file] = asset;
+        Announce(assetLoaded, asset);
         return true;
     }
 
@@ -461,7 +472,25 @@ public sealed class Resources
             if (!reachable.Contains(asset))
             {
                 _assets.Remove(file);
+                Announce(assetUnloaded, asset);
             }
+        }
+    }
+
+    // A host's handler that fails must not fail the load.
+    private void Announce(Action<IAsset>? handlers, IAsset asset)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+        try
+        {
+            handlers(asset);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"A handler of the asset {asset} threw: {e}");
         }
     }
 

@@ -121,4 +121,24 @@ public sealed class AsyncLoadTests
         Assert.NotSame(key, runtime.Resources.Load("Prefabs/Key"));
         Assert.NotSame(unused, runtime.Resources.Load("Sprites/Common/Unused"));
     }
+
+    [Fact]
+    public void The_host_hears_of_each_asset_once_when_it_loads_and_again_when_it_is_let_go()
+    {
+        var runtime = NewRuntime(Files());
+        var loaded = new List<string>();
+        var unloaded = new List<string>();
+        runtime.Resources.assetLoaded += a => loaded.Add(a.ToString()!);
+        runtime.Resources.assetUnloaded += a => unloaded.Add(a.ToString()!);
+
+        var coin = runtime.Resources.Load<GameObject>("Prefabs/Coin")!;
+        runtime.Resources.Load<GameObject>("Prefabs/Coin");
+        runtime.Resources.Load("Sprites/Common/Unused");
+        new GameObject(runtime, "Holder").AddComponent<ProbeLinks>().prefab = coin;
+        runtime.Resources.UnloadUnusedAssets();
+        runtime.Step();
+
+        Assert.Equal(new[] { "Common/Coin", "Common/Unused" }, loaded);
+        Assert.Equal(new[] { "Common/Unused" }, unloaded);
+    }
 }

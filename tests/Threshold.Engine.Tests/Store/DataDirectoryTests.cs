@@ -29,4 +29,22 @@ public sealed class DataDirectoryTests
         string actual = DataDirectory.Resolve(PlatformFamily.Windows, name => name == "APPDATA" ? @"C:\Users\p\AppData\Roaming" : null, "Threshold", config: false);
         Assert.Equal(Path.Combine(@"C:\Users\p\AppData\Roaming", "Threshold"), actual);
     }
+
+    [Theory]
+    [InlineData(PlatformFamily.Linux, "XDG_CACHE_HOME=/var/cache/p", "/var/cache/p/Threshold")]
+    [InlineData(PlatformFamily.Linux, "XDG_CACHE_HOME=relative", "/home/p/.cache/Threshold")]
+    [InlineData(PlatformFamily.Linux, "XDG_DATA_HOME=/data", "/home/p/.cache/Threshold")]
+    [InlineData(PlatformFamily.MacOS, "", "/home/p/Library/Caches/Threshold")]
+    [InlineData(PlatformFamily.Windows, "LOCALAPPDATA=C:/Users/p/AppData/Local", "C:/Users/p/AppData/Local/Threshold/Cache")]
+    public void The_cache_directory_follows_each_systems_convention(PlatformFamily platform, string variable, string expected)
+    {
+        var env = new Dictionary<string, string> { ["HOME"] = "/home/p" };
+        if (variable.Length > 0)
+        {
+            var parts = variable.Split('=');
+            env[parts[0]] = parts[1];
+        }
+        string actual = DataDirectory.ResolveCache(platform, name => env.GetValueOrDefault(name), "Threshold");
+        Assert.Equal(expected, actual.Replace('\\', '/'));
+    }
 }

@@ -1,0 +1,115 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Threshold.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised sprites kept on disk between runs, so a second start reads pictures instead of drawing
+/// them again. An entry is named by a hash of the SVG text and the pixel size, so a changed picture or a
+/// new window size simply misses; the pixels are stored deflated. Entries are written to a temporary file
+/// and renamed into place, and one that cannot be read (cut short, damaged, from another version) is a
+/// miss that is drawn and written again. Safe to use from several threads.
+/// </summary>
+public sealed class RasterDiskCache
+{
+    // Changes whenever what a rasterisation produces for the same text and size changes.
+    private const int FormatVersion = 1;
+    private static readonly byte[] Magic = "TSRC"u8.ToArray();
+    private const int HeaderSize = 16;
+
+    private readonly string _directory;
+    private readonly ILog? _log;
+    private int _failures;
+
+    public RasterDiskCache(string directory, ILog? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        _directory = directory;
+        _log = log;
+    }
+
+    public string directory => _directory;
+
+    /// <summary>The file an entry lives in.</summary>
+    public string PathOf(string svgText, int width, int height)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes(FormattableString.Invariant($"{FormatVersion}:{width}x{height}:")));
+        hash.AppendData(Encoding.UTF8.GetBytes(svgText));
+        return Path.Combine(_directory, Convert.ToHexStringLower(hash.GetHashAndReset()) + ".raster");
+    }
+
+    /// <summary>True when an entry for the picture at this size has been written (it may still turn out unreadable).</summary>
+    public bool Contains(string svgText, int width, int height) => File.Exists(PathOf(svgText, width, height));
+
+    /// <summary>Reads the entry into <paramref name="destination"/> (width × height × 4 bytes); false when there is none that fits.</summary>
+    public bool TryRead(string svgText, int width, int height, Span<byte> destination)
+    {
+        string path = PathOf(svgText, width, height);
+        int bytes = width * height * 4;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            file.ReadExactly(header);
+            if (!header[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
+            {
+                return false;
+            }
+            using var inflate = new DeflateStream(file, CompressionMode.Decompress);
+            inflate.ReadExactly(destination[..bytes]);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Missing (the usual case), cut short or damaged: drawn again and written anew.
+            return false;
+        }
+    }
+
+    /// <summary>Stores the pixels of an entry; a cache that cannot be written is only reported, once.</summary>
+    public void Write(string svgText, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        string path = PathOf(svgText, width, height);
+        string temporary = path + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                Magic.CopyTo(header);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
+                file.Write(header);
+                using var deflate = new DeflateStream(file, CompressionLevel.Fastest);
+                deflate.Write(pixels[..(width * height * 4)]);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            if (Interlocked.Increment(ref _failures) == 1)
+            {
+                _log?.Warning($"The sprite cache in {_directory} cannot be written ({e.Message}); sprites are drawn afresh each start.");
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write of the same entry to replace.
+        }
+    }
+}
