@@ -8,7 +8,7 @@ namespace Threshold.Engine.Animation;
 /// it forgets its state and parameters and starts again from the default state, unless
 /// <see cref="keepStateOnDisable"/> is set.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IAnimationStep
 {
     private const int MaxTransitionsPerStep = 8;
     private const int MaxPassesPerStep = 64;
@@ -117,11 +117,11 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnable() => AnimationSystem.For(runtime).Add(this);
+    protected internal override void OnEnable() => AnimationStepper<Animator>.For(runtime).Add(this);
 
     protected internal override void OnDisable()
     {
-        AnimationSystem.For(runtime).Remove(this);
+        AnimationStepper<Animator>.For(runtime).Remove(this);
         if (!keepStateOnDisable)
         {
             _current = null;
@@ -135,7 +135,7 @@ public sealed class Animator : Behaviour
     // ---- stepping ----
 
     /// <summary>One animation step of <paramref name="deltaTime"/> scaled seconds.</summary>
-    internal void Step(float deltaTime)
+    void IAnimationStep.Step(float deltaTime)
     {
         EnsureState();
         if (_current is null)

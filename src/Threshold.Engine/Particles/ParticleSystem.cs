@@ -9,7 +9,7 @@ namespace Threshold.Engine.Particles;
 /// repeats the same particles. <see cref="Stop"/> ends the emission and lets live particles finish;
 /// <see cref="Clear"/> removes them. Lengths are world units (local units of the object in local space).
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
+public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered, IAnimationStep
 {
     private const float Gravity = 9.81f;
     private const int MaxPassesPerStep = 64;
@@ -100,7 +100,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
 
     protected internal override void OnEnable()
     {
-        ParticleSimulation.For(runtime).Add(this);
+        AnimationStepper<ParticleSystem>.For(runtime).Add(this);
         if (playOnAwake)
         {
             Play();
@@ -109,14 +109,14 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
 
     protected internal override void OnDisable()
     {
-        ParticleSimulation.For(runtime).Remove(this);
+        AnimationStepper<ParticleSystem>.For(runtime).Remove(this);
         Stop();
         Clear();
     }
 
     // ---- simulation ----
 
-    internal void Step(float dt)
+    void IAnimationStep.Step(float dt)
     {
         if (dt > 0f)
         {
