@@ -11,7 +11,6 @@ namespace Threshold.Engine.Animation;
 public sealed class Animator : Behaviour, IAnimationStep
 {
     private const int MaxTransitionsPerStep = 8;
-    private const int MaxPassesPerStep = 64;
 
     public List<AnimatorState> states = new();
     public List<AnimatorTransition> transitions = new();
@@ -176,13 +175,7 @@ public sealed class Animator : Behaviour, IAnimationStep
     private void FireEvents(AnimationClip clip, bool loop, double from, double to, bool inclusive, int entry)
     {
         double length = clip.duration;
-        int firstPass = 0;
-        int lastPass = 0;
-        if (loop && length > 0)
-        {
-            firstPass = (int)Math.Floor((from + ClockWindow.Slack) / length);
-            lastPass = Math.Min((int)Math.Floor((to + ClockWindow.Slack) / length), firstPass + MaxPassesPerStep);
-        }
+        var (firstPass, lastPass) = ClockWindow.Passes(from, to, length, loop);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             foreach (var e in clip.events)

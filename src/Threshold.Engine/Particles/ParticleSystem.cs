@@ -12,7 +12,6 @@ namespace Threshold.Engine.Particles;
 public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered, IAnimationStep
 {
     private const float Gravity = 9.81f;
-    private const int MaxPassesPerStep = 64;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;
@@ -191,13 +190,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered, IAnimat
         {
             return;
         }
-        int firstPass = 0;
-        int lastPass = 0;
-        if (looping && length > 0f)
-        {
-            firstPass = (int)Math.Floor((from + ClockWindow.Slack) / length);
-            lastPass = Math.Min((int)Math.Floor((to + ClockWindow.Slack) / length), firstPass + MaxPassesPerStep);
-        }
+        var (firstPass, lastPass) = ClockWindow.Passes(from, to, length, looping);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             foreach (var burst in emission.bursts)
