@@ -429,22 +429,15 @@ public sealed class Sequence : Tween
         return true;
     }
 
-    /// <summary>Marks every nested tween dead along with the sequence (their OnKill follows the sequence's).</summary>
-    internal void KillNested(List<Tween> dead)
+    /// <summary>The nested tweens die with the sequence; their OnKill follows the sequence's.</summary>
+    internal override void MarkKilled(List<Tween> dead)
     {
+        base.MarkKilled(dead);
         foreach (var item in _items)
         {
-            var tween = item.tween;
-            if (tween is null || !tween.alive)
+            if (item.tween is { alive: true } tween)
             {
-                continue;
-            }
-            tween.alive = false;
-            tween.playing = false;
-            dead.Add(tween);
-            if (tween is Sequence nested)
-            {
-                nested.KillNested(dead);
+                tween.MarkKilled(dead);
             }
         }
     }

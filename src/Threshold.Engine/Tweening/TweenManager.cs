@@ -237,13 +237,7 @@ public sealed class TweenManager
         {
             return;
         }
-        t.alive = false;
-        t.playing = false;
-        _dead.Add(t);
-        if (t is Sequence s)
-        {
-            s.KillNested(_dead);
-        }
+        t.MarkKilled(_dead);
         _dirty = true;
         if (_busy == 0)
         {
