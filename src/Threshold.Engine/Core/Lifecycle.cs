@@ -134,12 +134,10 @@ internal sealed class Lifecycle
             return;
         }
         var children = go.transform.children;
+        // Counted afresh each turn: a callback above may have added or removed children.
         for (int i = 0; i < children.Count; i++)
         {
-            if (i < children.Count)
-            {
-                Propagate(children[i].gameObject, now);
-            }
+            Propagate(children[i].gameObject, now);
         }
     }
 

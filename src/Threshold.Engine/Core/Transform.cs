@@ -343,10 +343,11 @@ public sealed class Transform : Component
             Vec3 ws = original.lossyScale;
             _localScale = new Vec3(Div(ws.x, ps.x), Div(ws.y, ps.y), Div(ws.z, ps.z));
         }
-        _worldDirty = false;
         MarkDirtyForce();
     }
 
+    // Walks the whole branch even when this transform already reads dirty: a branch joining a new parent
+    // cannot lean on the rule that everything below a dirty transform is dirty too.
     private void MarkDirtyForce()
     {
         _worldDirty = false;
