@@ -126,7 +126,7 @@ public sealed class DesktopGame : Game
         _renderer = new DesktopRenderer(GraphicsDevice, _fonts, _measurer, _runtime.Log);
     }
 
-    private Color background => _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);
+    private Color background => _runtime.mainCamera?.backgroundColor ?? Camera.defaultBackgroundColor;
 
     private Letterbox letterbox
     {
