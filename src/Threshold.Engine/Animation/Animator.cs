@@ -70,7 +70,7 @@ public sealed class Animator : Behaviour, IAnimationStep
         var state = FindState(stateName);
         if (state is null)
         {
-            Log.Warning($"Animator on '{SafePath()}' has no state '{stateName}'.");
+            Log.Warning($"Animator on '{logPath}' has no state '{stateName}'.");
             return;
         }
         Enter(state, Mathf.Max(0f, normalizedTime) * Length(state));
@@ -347,11 +347,9 @@ public sealed class Animator : Behaviour, IAnimationStep
     {
         if (_reported.Add(problem))
         {
-            Log.Warning($"Animator on '{SafePath()}': {problem}.");
+            Log.Warning($"Animator on '{logPath}': {problem}.");
         }
     }
-
-    private string SafePath() => IsAttached ? transform.GetPath() : nameof(Animator);
 
     // ---- content check ----
 

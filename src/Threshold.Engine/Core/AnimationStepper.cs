@@ -63,7 +63,7 @@ internal sealed class AnimationStepper<T> where T : Behaviour, IAnimationStep
             }
             catch (Exception e)
             {
-                _runtime.Log.Error($"{typeof(T).Name} on '{member.transform.GetPath()}' threw: {e}");
+                _runtime.Log.Error($"{typeof(T).Name} on '{member.logPath}' threw: {e}");
                 _runtime.OnBehaviourException(e);
             }
         }

@@ -294,9 +294,7 @@ internal sealed class Lifecycle
 
     private void Report(Behaviour b, string what, Exception e)
     {
-        _runtime.Log.Error($"{what} of {b.GetType().Name} on '{SafePath(b)}' threw: {e}");
+        _runtime.Log.Error($"{what} of {b.GetType().Name} on '{b.logPath}' threw: {e}");
         _runtime.OnBehaviourException(e);
     }
-
-    private static string SafePath(Component c) => c.IsAttached ? c.transform.GetPath() : c.GetType().Name;
 }

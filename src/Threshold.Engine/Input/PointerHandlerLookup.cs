@@ -82,7 +82,7 @@ internal sealed class PointerHandlerLookup
             }
             catch (Exception e)
             {
-                _runtime.Log.Error($"{typeof(T).Name} of {component.GetType().Name} on '{PathOf(component)}' threw: {e}");
+                _runtime.Log.Error($"{typeof(T).Name} of {component.GetType().Name} on '{component.logPath}' threw: {e}");
                 _runtime.OnBehaviourException(e);
             }
         }
@@ -97,6 +97,4 @@ internal sealed class PointerHandlerLookup
         Execute(target, data, call);
         return target;
     }
-
-    private static string PathOf(Component c) => c.IsAttached ? c.transform.GetPath() : c.GetType().Name;
 }
