@@ -102,6 +102,8 @@ internal sealed class GameBootstrap
         log.Info($"Progress is kept in {store.path}");
 
         var http = HttpService.Install(runtime);
+        // The daily bonus reads the machine's clock only when no time service is configured.
+        runtime.Services.Set<ITimeSource>(new SystemTimeSource());
         var overlay = ImmediateOverlay.Install(runtime);
         // A desktop has neither an advertising nor a push service: the game brings its own.
         HouseAdvertising.Install(runtime);
@@ -109,10 +111,14 @@ internal sealed class GameBootstrap
         return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http, push);
     }
 
-    /// <summary>How the window is to run this game: the settings' addresses, the language, the overlay.</summary>
-    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false) => new()
+    /// <summary>
+    /// How the window is to run this game: the settings' addresses, the language, the overlay. With
+    /// <paramref name="manualTicks"/> the window leaves running the frames to its caller (the screenshot tour).
+    /// </summary>
+    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false) => new()
     {
         silent = silent,
+        manualTicks = manualTicks,
         dataDirectory = _launch.dataDirectory,
         windowSize = windowSize,
         screenshotPath = screenshotPath,

@@ -59,11 +59,11 @@ public sealed class DesktopGame : Game
 
         _graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = !screenshotMode,
+            SynchronizeWithVerticalRetrace = !driven,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
-        _remembered = screenshotMode ? null : WindowPlacement.Load(options.dataDirectory);
+        _remembered = driven ? null : WindowPlacement.Load(options.dataDirectory);
         _windowedSize = options.windowSize ?? (_remembered is { } r ? FitDisplay(r.width, r.height) : DefaultWindowSize());
         _graphics.PreferredBackBufferWidth = _windowedSize.width;
         _graphics.PreferredBackBufferHeight = _windowedSize.height;
@@ -78,6 +78,9 @@ public sealed class DesktopGame : Game
     public DesktopApplicationHost applicationHost { get; }
 
     private bool screenshotMode => _options.screenshotPath is not null;
+
+    // Screenshots and a driven window make pictures for someone else: no vsync, no remembered placement.
+    private bool driven => screenshotMode || _options.manualTicks;
 
     /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
     public void RequestExit() => _exitRequested = true;
@@ -141,6 +144,13 @@ public sealed class DesktopGame : Game
             Exit();
             return;
         }
+        if (_options.manualTicks)
+        {
+            // Whoever drives the runtime has moved it on; the window only shows where it is.
+            base.Update(gameTime);
+            BuildDrawList();
+            return;
+        }
         if (screenshotMode)
         {
             _frameTime = ScreenshotFrameTime;
@@ -186,12 +196,7 @@ public sealed class DesktopGame : Game
     // Builds what the frame shows; a frame that would look exactly like the one on screen is not drawn.
     private void CollectFrame()
     {
-        DrawListBuilder.Build(_runtime, _drawList);
-        if (_options.addToDrawList is { } add)
-        {
-            add(_drawList);
-            _drawList.Sort();
-        }
+        BuildDrawList();
         if (screenshotMode)
         {
             return;
@@ -212,17 +217,23 @@ public sealed class DesktopGame : Game
         _drawnAt = now;
     }
 
+    private void BuildDrawList()
+    {
+        DrawListBuilder.Build(_runtime, _drawList);
+        if (_options.addToDrawList is { } add)
+        {
+            add(_drawList);
+            _drawList.Sort();
+        }
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null)
         {
             return;
         }
-        var box = letterbox;
-        _renderer.Begin(box, background);
-        _renderer.DrawList(_runtime, _drawList, box);
-        _overlay.Draw(_renderer, box, _input.motion, _frameTime);
-        _renderer.End();
+        DrawFrame(_renderer);
         base.Draw(gameTime);
 
         _framesDrawn++;
@@ -231,6 +242,45 @@ public sealed class DesktopGame : Game
             WriteScreenshot(_options.screenshotPath!);
             Exit();
         }
+    }
+
+    private void DrawFrame(DesktopRenderer renderer)
+    {
+        var box = letterbox;
+        renderer.Begin(box, background);
+        renderer.DrawList(_runtime, _drawList, box);
+        _overlay.Draw(renderer, box, _input.motion, _frameTime);
+        renderer.End();
+    }
+
+    /// <summary>
+    /// Writes the runtime's scene as it stands now, at the window's size, as a PNG — without running a
+    /// frame of the game. The picture is drawn off screen, so it does not depend on the window being
+    /// shown. The first call sets the window up if no frame has run yet.
+    /// </summary>
+    public void Capture(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (_renderer is null)
+        {
+            RunOneFrame();
+        }
+        var renderer = _renderer ?? throw new InvalidOperationException("The window could not be set up for drawing.");
+        BuildDrawList();
+        var pp = GraphicsDevice.PresentationParameters;
+        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        try
+        {
+            DrawFrame(renderer);
+        }
+        finally
+        {
+            GraphicsDevice.SetRenderTarget(null);
+        }
+        var pixels = new byte[target.Width * target.Height * 4];
+        target.GetData(pixels);
+        PngImage.Write(path, target.Width, target.Height, pixels);
     }
 
     private void WriteScreenshot(string path)
@@ -304,7 +354,7 @@ public sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (!screenshotMode)
+        if (!driven)
         {
             var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
             new WindowPlacement(position.X, position.Y, _windowedSize.width, _windowedSize.height, _graphics.IsFullScreen)

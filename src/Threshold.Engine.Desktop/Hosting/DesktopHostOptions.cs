@@ -18,6 +18,13 @@ public sealed class DesktopHostOptions
 
     public int screenshotFrames { get; init; } = 30;
 
+    /// <summary>
+    /// The window does not run the game's frames or read the player's devices: whoever owns the runtime
+    /// ticks it, calls <see cref="DesktopGame.RunOneFrame"/> to keep the window alive and
+    /// <see cref="DesktopGame.Capture"/> to take pictures (the screenshot tour).
+    /// </summary>
+    public bool manualTicks { get; init; }
+
     /// <summary>No sound device is opened (screenshots, tests of the executable).</summary>
     public bool silent { get; init; }
 

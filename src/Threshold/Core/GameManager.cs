@@ -82,6 +82,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         uiManager = Instance<UIManager>();
+        Instance<UISecretLevelsCounter>()?.Show();
         Instance<AdsManager>()?.ShowBanner();
         OpenLaunchLevel();
     }
@@ -255,6 +256,7 @@ public sealed partial class GameManager : Behaviour
             uiManager?.ShowMenu();
             uiManager?.levelsController?.UpdateLevelButtons();
             FadeCoverOut(OfferMoreGamesAfterTheLastLevel);
+            Instance<UISecretLevelsCounter>()?.Show();
         });
     }
 

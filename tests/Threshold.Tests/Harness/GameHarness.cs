@@ -141,10 +141,33 @@ internal sealed class GameHarness
     /// <summary>Taps the level's door where it is drawn.</summary>
     public void TapDoor() => input.TapWorld((level?.door ?? throw new InvalidOperationException("No level with a door is played.")).transform.position);
 
-    /// <summary>Completes the level through its door and runs until the completion has done its work.</summary>
+    /// <summary>
+    /// Completes the level and runs until the completion has done its work: a test room by a tap on its
+    /// door, a built level (whose door takes no tap) by playing its solution.
+    /// </summary>
     public void CompleteThroughDoor()
     {
+        if (level?.door?.GetComponent<Button>() is null && level is { } built
+            && Threshold.Playthrough.LevelSolutions.For(new Threshold.Playthrough.LevelKey(built.id, built.isSecretLevel)) is not null)
+        {
+            CompleteThroughSolution();
+            return;
+        }
         TapDoor();
+        // The completion waits a second, then the next-level button takes half a second to fade in.
+        Wait(1.6f);
+    }
+
+    /// <summary>
+    /// Plays the level being played as its solution says (the rooms of built levels have no door to tap)
+    /// and runs until the completion has done its work.
+    /// </summary>
+    public void CompleteThroughSolution()
+    {
+        var current = level ?? throw new InvalidOperationException("No level is played.");
+        var key = new Threshold.Playthrough.LevelKey(current.id, current.isSecretLevel);
+        var solution = Threshold.Playthrough.LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
+        solution(new Threshold.Playthrough.LevelPlayer(runtime, input));
         // The completion waits a second, then the next-level button takes half a second to fade in.
         Wait(1.6f);
     }

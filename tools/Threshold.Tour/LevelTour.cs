@@ -1,0 +1,149 @@
+using Threshold.Core;
+using Threshold.Desktop;
+using Threshold.Engine;
+using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Services;
+using Threshold.Engine.Testing;
+using Threshold.Playthrough;
+
+namespace Threshold.Tour;
+
+/// <summary>What one level of the tour came to.</summary>
+public sealed record TourResult(LevelKey level, string? startPicture, string? solvedPicture, string? failure)
+{
+    public bool passed => failure is null;
+}
+
+/// <summary>
+/// Walks levels through the real window: each one from a fresh start (an empty store, the start scene
+/// loaded anew with the level asked for, as "--fresh --level N" does), a picture once the cover has
+/// gone, the level's solution played through the player's input, a picture once the door is open.
+/// The window never runs the game's frames itself; the solution's verbs do, at 1/60 s each.
+/// </summary>
+public sealed class LevelTour
+{
+    public const float FrameTime = 1f / 60f;
+
+    // How long the first picture waits after the cover has gone: the hint hand is in place by then.
+    private const float SettleAtStart = 1f;
+
+    // The next-level button takes half a second to fade in once it is offered.
+    private const float SettleWhenSolved = 0.8f;
+
+    private readonly GameBootstrap _boot;
+    private readonly DesktopGame _window;
+    private readonly ErrorCount _errors;
+    private readonly string _folder;
+
+    internal LevelTour(GameBootstrap boot, DesktopGame window, ErrorCount errors, string folder)
+    {
+        _boot = boot;
+        _window = window;
+        _errors = errors;
+        _folder = folder;
+    }
+
+    private Runtime runtime => _boot.runtime;
+
+    /// <summary>The picture files of a level: "Level007-start.png", "SecretLevel012-solved.png".</summary>
+    public static string PictureName(LevelKey level, string moment) =>
+        FormattableString.Invariant($"{(level.secret ? "SecretLevel" : "Level")}{level.level:D3}-{moment}.png");
+
+    public TourResult Visit(LevelKey level, Action<LevelPlayer> solution)
+    {
+        var input = new ScriptedInput(runtime, FrameTime);
+        var player = new LevelPlayer(runtime, input);
+        string? start = null;
+        string? solved = null;
+        int errorsBefore = _errors.count;
+        try
+        {
+            OpenFresh(level, player);
+            player.Wait(SettleAtStart);
+            start = Capture(level, "start");
+            solution(player);
+            player.CheckSolved();
+            player.Wait(SettleWhenSolved);
+            solved = Capture(level, "solved");
+            int errors = _errors.count - errorsBefore;
+            return new TourResult(level, start, solved, errors == 0 ? null : $"the game logged {errors} error(s) while it was played");
+        }
+        catch (Exception e)
+        {
+            // A level that fails is reported and the tour goes on. Whatever the screen shows now is the
+            // best clue to what went wrong.
+            if (input.pressed)
+            {
+                input.Release();
+            }
+            TryCapture(level, "failed");
+            return new TourResult(level, start, solved, e.Message);
+        }
+    }
+
+    /// <summary>The level as a new player with the level asked for on the command line would get it.</summary>
+    private void OpenFresh(LevelKey level, LevelPlayer player)
+    {
+        _boot.store.DeleteAll();
+        var asked = runtime.Services.Get<LaunchRequest>() ?? new LaunchRequest();
+        runtime.Services.Set(asked with
+        {
+            level = level.secret ? null : level.level,
+            secretLevel = level.secret ? level.level : null,
+        });
+        _boot.Start();
+        player.RunUntil(() => runtime.Scenes.activeSceneIndex == 0, "the start scene to load", seconds: 5f);
+        player.RunUntil(() => IsShown(level), $"{level} to be shown", seconds: 20f);
+    }
+
+    private bool IsShown(LevelKey level)
+    {
+        var game = runtime.Singletons.Get<GameManager>();
+        var controller = game?.currentLocationController;
+        return controller is not null && controller.id == level.level && controller.isSecretLevel == level.secret
+            && !game!.blackHover.gameObject.activeSelf;
+    }
+
+    private string Capture(LevelKey level, string moment)
+    {
+        string path = Path.Combine(_folder, PictureName(level, moment));
+        _window.RunOneFrame();
+        _window.Capture(path);
+        return path;
+    }
+
+    private void TryCapture(LevelKey level, string moment)
+    {
+        try
+        {
+            Capture(level, moment);
+        }
+        catch (InvalidOperationException)
+        {
+            // No picture of a window that cannot draw; the failure is reported all the same.
+        }
+    }
+}
+
+/// <summary>Passes the log on and counts the errors, so a level whose scripts threw fails the tour.</summary>
+internal sealed class ErrorCount : ILog
+{
+    private readonly ILog _next;
+    private int _count;
+
+    public ErrorCount(ILog next)
+    {
+        _next = next;
+    }
+
+    public int count => Volatile.Read(ref _count);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+        {
+            Interlocked.Increment(ref _count);
+        }
+        _next.Write(level, message);
+    }
+}
