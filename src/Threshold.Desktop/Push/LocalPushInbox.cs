@@ -13,7 +13,7 @@ namespace Threshold.Desktop.Push;
 /// made the first time the service is started.
 /// <para>
 /// Nothing that arrives is trusted: only regular files directly inside the inbox are read (no links,
-/// nothing below it), each at most <see cref="MaxFileBytes"/>, and the file's name is never used for
+/// nothing below it, nothing at all when the inbox itself is a link), each at most <see cref="MaxFileBytes"/>, and the file's name is never used for
 /// anything but removing it. Their text is read as <see cref="NotificationText"/>.
 /// </para>
 /// </summary>
@@ -157,7 +157,14 @@ internal sealed class LocalPushInbox : IPushNotifications
         FileInfo[] files;
         try
         {
-            files = new DirectoryInfo(inboxDirectory).GetFiles("*", SearchOption.TopDirectoryOnly);
+            var folder = new DirectoryInfo(inboxDirectory);
+            if (folder.LinkTarget is not null)
+            {
+                // Read and removed would be files of somewhere else entirely.
+                look.warnings.Add($"{inboxDirectory} is a link, not a folder; nothing is read from it.");
+                return look;
+            }
+            files = folder.Exists ? folder.GetFiles("*", SearchOption.TopDirectoryOnly) : Array.Empty<FileInfo>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,4 @@
 using Threshold.Engine;
-using Threshold.Engine.Services;
 using Threshold.Services;
 using Threshold.Engine.Tweening;
 

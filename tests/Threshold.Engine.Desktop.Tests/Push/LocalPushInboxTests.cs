@@ -78,6 +78,21 @@ public sealed class LocalPushInboxTests : IDisposable
     }
 
     [Fact]
+    public void An_inbox_that_is_a_link_to_another_folder_is_left_alone()
+    {
+        var inbox = Inbox();
+        string elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(elsewhere, "notes.txt"), "AddCoins=1");
+        Directory.CreateSymbolicLink(inbox.inboxDirectory, elsewhere);
+
+        var look = inbox.ReadInbox();
+
+        Assert.Empty(look.notifications);
+        Assert.Single(look.warnings);
+        Assert.True(File.Exists(Path.Combine(elsewhere, "notes.txt")));
+    }
+
+    [Fact]
     public void Tags_and_the_player_id_are_kept_in_the_data_directory_and_the_id_is_made_once()
     {
         var first = Inbox();
