@@ -22,6 +22,14 @@ public sealed class ContentCall
     [NonSerialized]
     private MethodInfo? _method;
 
+    // The arguments handed to the method, converted once: an animation event firing every loop of its
+    // clip then costs no allocation. Made again when the method or the argument changes.
+    [NonSerialized]
+    private object?[]? _args;
+
+    [NonSerialized]
+    private object? _argsMadeFrom;
+
     public ContentCall()
     {
     }
@@ -72,12 +80,17 @@ public sealed class ContentCall
                 target.runtime.Log.Error($"No method '{call}' on {target.GetType().Name} for a content call.");
                 return;
             }
+            _args = null;
         }
-        var ps = _method.GetParameters();
-        object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { ConvertArg(arg, ps[0].ParameterType) };
+        if (_args is null || !ReferenceEquals(_argsMadeFrom, arg))
+        {
+            var ps = _method.GetParameters();
+            _args = ps.Length == 0 ? Array.Empty<object?>() : new[] { ConvertArg(arg, ps[0].ParameterType) };
+            _argsMadeFrom = arg;
+        }
         try
         {
-            _method.Invoke(target, args);
+            _method.Invoke(target, _args);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {

@@ -152,9 +152,10 @@ public sealed class GameObject : EngineObject
         {
             return own;
         }
-        foreach (var child in transform.children)
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -183,9 +184,10 @@ public sealed class GameObject : EngineObject
                 list.Add(t);
             }
         }
-        foreach (var child in transform.children)
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.gameObject.CollectInChildren(list, includeInactive);
+            children[i].gameObject.CollectInChildren(list, includeInactive);
         }
     }
 

@@ -411,9 +411,10 @@ public sealed class Runtime
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in Scene.roots)
+        var roots = Scene.roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -425,9 +426,10 @@ public sealed class Runtime
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Scene.roots)
+        var roots = Scene.roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+            list.AddRange(roots[i].GetComponentsInChildren<T>(includeInactive));
         }
         return list.ToArray();
     }

@@ -66,9 +66,10 @@ public sealed class Scene
     private void Index(Transform t, ref int next)
     {
         _hierarchyIndex[t.gameObject] = next++;
-        foreach (var c in t.children)
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Index(c, ref next);
+            Index(children[i], ref next);
         }
     }
 

@@ -282,13 +282,15 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         Transform? current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked over spans of the path: level scripts look pieces up every frame, and that costs nothing.
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            if (part == ".")
+            var part = path.AsSpan(range);
+            if (part.IsEmpty || part.SequenceEqual("."))
             {
                 continue;
             }
-            if (part == "..")
+            if (part.SequenceEqual(".."))
             {
                 current = current._parent;
                 if (current is null)
@@ -300,7 +302,7 @@ public sealed class Transform : Component
             Transform? next = null;
             foreach (var c in current!._children)
             {
-                if (c.gameObject.name == part)
+                if (part.SequenceEqual(c.gameObject.name))
                 {
                     next = c;
                     break;

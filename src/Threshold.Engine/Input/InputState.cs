@@ -142,7 +142,8 @@ public sealed class InputState
     public void ConsumeKey(Key key) => _consumed.Add(key);
 
     /// <summary>Keys pressed this frame, for readers that map many keys (the keypad).</summary>
-    public IEnumerable<Key> keysDownThisFrame => _downThisFrame.Where(k => !_consumed.Contains(k));
+    public IEnumerable<Key> keysDownThisFrame =>
+        _downThisFrame.Count == 0 ? Array.Empty<Key>() : _downThisFrame.Where(k => !_consumed.Contains(k));
 
     /// <summary>The back key (Esc on the desktop) was released this frame.</summary>
     public bool backKeyUp => GetKeyUp(Key.Back);

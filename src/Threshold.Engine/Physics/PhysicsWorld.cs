@@ -146,9 +146,14 @@ public sealed partial class PhysicsWorld
                 PullPoseFromTransform(rb, body);
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        // Fixed walls only matter to bodies that can run into them: without a body nothing is built, and a
+        // pulsing or turning tappable object costs nothing here. The first body brings every wall up to date.
+        if (_bodies.Count > 0)
         {
-            SyncCollider(_colliders[i]);
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                SyncCollider(_colliders[i]);
+            }
         }
         for (int i = 0; i < _bodies.Count; i++)
         {

@@ -26,17 +26,11 @@ public sealed class ButtonClickedEvent
 
     public void Invoke()
     {
-        foreach (var call in calls.ToArray())
-        {
-            call.Invoke();
-        }
+        // A listener may add or remove listeners; this click reaches the ones present when it began.
+        Snapshot.ForEach(calls, 0, static (call, _) => call.Invoke());
         if (_listeners is { Count: > 0 })
         {
-            // A listener may add or remove listeners; this click reaches the ones present when it began.
-            foreach (var listener in _listeners.ToArray())
-            {
-                listener();
-            }
+            Snapshot.ForEach(_listeners, 0, static (listener, _) => listener());
         }
     }
 }
@@ -62,16 +56,40 @@ public sealed class SliderEvent
 
     public void Invoke(float value)
     {
-        foreach (var call in calls.ToArray())
-        {
-            call.Invoke();
-        }
+        Snapshot.ForEach(calls, 0, static (call, _) => call.Invoke());
         if (_listeners is { Count: > 0 })
         {
-            foreach (var listener in _listeners.ToArray())
+            Snapshot.ForEach(_listeners, value, static (listener, v) => listener(v));
+        }
+    }
+}
+
+/// <summary>
+/// Calls every item a list holds when the call begins, whatever the calls do to the list meanwhile. The
+/// copy lives in a pooled array, so a click costs no allocation.
+/// </summary>
+internal static class Snapshot
+{
+    public static void ForEach<T, TState>(List<T> list, TState state, Action<T, TState> call)
+    {
+        int count = list.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        var items = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(items);
+        try
+        {
+            for (int i = 0; i < count; i++)
             {
-                listener(value);
+                call(items[i], state);
             }
+        }
+        finally
+        {
+            Array.Clear(items, 0, count);
+            System.Buffers.ArrayPool<T>.Shared.Return(items);
         }
     }
 }
