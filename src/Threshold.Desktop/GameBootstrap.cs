@@ -99,6 +99,8 @@ internal sealed class GameBootstrap
         runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
 
         var http = HttpService.Install(runtime);
+        // The daily bonus reads the machine's clock only when no time service is configured.
+        runtime.Services.Set<ITimeSource>(new SystemTimeSource());
         var overlay = ImmediateOverlay.Install(runtime);
         return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http);
     }

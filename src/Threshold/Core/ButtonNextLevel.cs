@@ -2,13 +2,14 @@ using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.Tweening;
+using Threshold.Rewards;
 using Threshold.Services;
 
 namespace Threshold.Core;
 
 /// <summary>
-/// The button that appears when a level is completed, with a sparkle running along its arrow; a tap
-/// loads the next level (after a secret level, the map).
+/// The button that appears when a level is completed, with a sparkle running along its arrow and the
+/// daily-bonus chest beside it; a tap loads the next level (after a secret level, the map).
 /// </summary>
 public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
 {
@@ -40,6 +41,9 @@ public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
     /// <summary>The sparkle that runs around the button.</summary>
     public Transform effect = null!;
 
+    /// <summary>The daily-bonus chest shown beside the button.</summary>
+    public DailyBonus dailyBonus = null!;
+
     /// <summary>The controller of the completed level, taken when the button is shown.</summary>
     public LocationController? controller { get; private set; }
 
@@ -62,6 +66,8 @@ public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
         {
             SetTappable(true);
         }
+        dailyBonus.gameObject.SetActive(true);
+        dailyBonus.Show();
         effect.DoKill();
         effect.gameObject.SetActive(true);
         effect.DoLocalPath(SparklePath.ToArray(), SparklePass, PathType.Linear, PathMode.Full3D, 10)
@@ -80,6 +86,14 @@ public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
         }
         effect.DoKill();
         effect.gameObject.SetActive(false);
+        ResetDailyButton();
+    }
+
+    /// <summary>Hides the daily-bonus chest with the button.</summary>
+    public void ResetDailyButton()
+    {
+        dailyBonus.ResetButton();
+        dailyBonus.gameObject.SetActive(false);
     }
 
     public void OnPointerClick(PointerEventData eventData)

@@ -85,6 +85,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         uiManager = Instance<UIManager>();
+        Instance<UISecretLevelsCounter>()?.Show();
         OpenLaunchLevel();
     }
 
@@ -258,6 +259,7 @@ public sealed partial class GameManager : Behaviour
             uiManager?.ShowMenu();
             uiManager?.levelsController?.UpdateLevelButtons();
             FadeCoverOut(OfferMoreGamesAfterTheLastLevel);
+            Instance<UISecretLevelsCounter>()?.Show();
         });
     }
 

@@ -1,6 +1,7 @@
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Content;
+using Threshold.Rewards;
 using Threshold.Tests.Harness;
 
 namespace Threshold.Tests.Content;
@@ -11,7 +12,9 @@ public sealed class ContentTests
     public void Every_prefab_and_scene_in_content_loads_and_has_its_references_set()
     {
         var files = RepositoryContent.files;
-        var problems = ContentChecker.Check(files, content => GameHarness.NewRuntime(content));
+        // The panoramas' plan is a table, not an object file; its own tests read it.
+        var options = new ContentCheckOptions { skip = [.. new ContentCheckOptions().skip, PanoramaTable.FileName] };
+        var problems = ContentChecker.Check(files, content => GameHarness.NewRuntime(content), options);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -23,7 +26,7 @@ public sealed class ContentTests
         var objects = new List<GameObject>();
         foreach (var file in files.List("", ".yaml", recursive: true))
         {
-            if (file.StartsWith("Localization/", StringComparison.Ordinal) || file == Settings.FileName)
+            if (file.StartsWith("Localization/", StringComparison.Ordinal) || file == Settings.FileName || file == PanoramaTable.FileName)
             {
                 continue;
             }
