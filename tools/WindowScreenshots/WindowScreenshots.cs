@@ -85,10 +85,14 @@ runtime.Services.Set(settings);
 runtime.Services.Set(new Localization(content, log));
 runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
 runtime.Services.Set(new LaunchRequest(level: 1));
+// No time service is set, so the daily bonus counts on this machine's clock, as the game does.
+runtime.Services.Set<ITimeSource>(new SystemTimeSource());
 
 var store = new MemoryKeyValueStore();
 store.SetInt("PlayerCoinsBalance", balance);
 store.SetString("Language", language);
+// Panoramas are collected, so the help window shows the parts count.
+store.SetInt("Panoramas", 1);
 if (view == "help-unlocked")
 {
     store.SetInt("UnlockWalkthrough1", 1);

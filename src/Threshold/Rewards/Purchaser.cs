@@ -50,4 +50,10 @@ public sealed class Purchaser : Behaviour
         }
         Instance<AudioManager>()?.PlaySound("Tap");
     }
+
+    /// <summary>
+    /// A purchase of panorama parts completed: the panoramas window opens them in the panorama being
+    /// filled. With every panorama complete there is nothing left to open.
+    /// </summary>
+    public void OpenPanoramaPart(int count) => Instance<GameManager>()?.OpenPanoramaPart(count);
 }

@@ -11,7 +11,8 @@ namespace Threshold.Rewards;
 /// Help during a level ("HelpAndPassWindow"), from the top bar: a help page that sells the level's
 /// walkthrough video for coins and then plays it, and a pass page that sells skipping the level. The
 /// walkthrough is offered only online, so each showing checks the connection first; skipping needs no
-/// network. Without the coins for either, the shop opens over the window.
+/// network. Without the coins for either, the shop opens over the window. The window also shows the
+/// daily-bonus chest and, once panoramas can be collected, the parts count of the panorama being filled.
 /// </summary>
 public sealed class UIHelpWindow : UIWindow
 {
@@ -33,6 +34,12 @@ public sealed class UIHelpWindow : UIWindow
     public GameObject passPage = null!;
 
     public UIBalance balance = null!;
+
+    /// <summary>The parts count of the panorama being filled, shown once panoramas can be collected.</summary>
+    public UIPanoramasPanel panoramasPanel = null!;
+
+    /// <summary>The daily-bonus chest of this window.</summary>
+    public DailyBonus uiPanel = null!;
 
     // The prices are the window's own, not content: the buttons' labels show the same numbers.
     private readonly int skipCosts = 120;
@@ -61,10 +68,28 @@ public sealed class UIHelpWindow : UIWindow
     // not a showing, and asks the network nothing.
     public override void OnWidgetEnable()
     {
-        if (_initialized)
+        if (!_initialized)
         {
-            UpdateState();
+            return;
         }
+        if (Instance<UIPanoramasWindow>()?.IsAvailablePanoramas() == true)
+        {
+            panoramasPanel.SetPanelState(true);
+            panoramasPanel.UpdatePartsCount();
+        }
+        else
+        {
+            panoramasPanel.SetPanelState(false);
+        }
+        if (Instance<DailyBonusController>() is { } bonus)
+        {
+            if (!EngineObject.Alive(bonus.uiPanel))
+            {
+                bonus.uiPanel = uiPanel;
+            }
+            bonus.uiPanel!.Show();
+        }
+        UpdateState();
     }
 
     /// <summary>Refreshes the balance and shows the watch or buy button once the connection check has answered.</summary>

@@ -1,4 +1,5 @@
 using Threshold.Core;
+using Threshold.Engine.Store;
 using Threshold.Rewards;
 using Threshold.UI;
 
@@ -142,6 +143,33 @@ public sealed class HelpWindowTests
         s.Tap(ShopScene.HelpTab);
         Assert.True(s.Shown(ShopScene.Help + "/HelpPage"));
         Assert.False(s.Shown(ShopScene.Help + "/PassPage"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_counts_the_panorama_s_parts_once_panoramas_are_collected_and_attaches_its_bonus_chest(bool introduced)
+    {
+        var s = new ShopScene(balance: 60, beforeBoot: rt =>
+        {
+            if (introduced)
+            {
+                rt.Services.Require<MemoryKeyValueStore>().SetInt("Panoramas", 1);
+            }
+        });
+        s.OpenHelp();
+        var help = s.game.ui.GetCurrentWindow() as UIHelpWindow;
+        Assert.NotNull(help);
+
+        var panel = help.panoramasPanel;
+        Assert.Equal(introduced, panel.partsLabel.gameObject.activeSelf);
+        Assert.Equal(introduced, panel.scrollImage.enabled);
+        if (introduced)
+        {
+            int parts = s.runtime.Singletons.Get<UIPanoramasWindow>()!.panoramas[0].parts.Count;
+            Assert.Equal($"0/{parts}", panel.partsLabel.text);
+        }
+        Assert.Same(help.uiPanel, s.runtime.Singletons.Get<DailyBonusController>()!.uiPanel);
     }
 
     [Fact]

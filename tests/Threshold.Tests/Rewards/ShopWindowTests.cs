@@ -1,6 +1,7 @@
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Services;
+using Threshold.Engine.Store;
 using Threshold.Rewards;
 using Threshold.Services;
 using Threshold.Tests.Harness;
@@ -54,6 +55,33 @@ public sealed class ShopWindowTests
         // Another product's completion credits that product only.
         s.fakes.purchases.Complete("coins1500");
         Assert.Equal(1810, s.balance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bought_panorama_parts_open_in_the_panoramas_window_while_there_are_panoramas_to_fill(bool introduced)
+    {
+        var s = new ShopScene(balance: 60, beforeBoot: rt =>
+        {
+            if (introduced)
+            {
+                rt.Services.Require<MemoryKeyValueStore>().SetInt("Panoramas", 1);
+            }
+        });
+        s.OpenStore();
+        int clicks = s.Played("MenuClick");
+
+        s.fakes.purchases.Complete("panoramaParts3");
+        s.Wait(2.5f);
+
+        Assert.Equal(introduced ? 3 : 0, s.game.prefs.GetPanoramaOpenedParts(0));
+        Assert.Equal(introduced ? UIManager.WIDGET_PANORAMAS_WINDOW : UIManager.WIDGET_SHOP_WINDOW, s.currentWindow);
+        Assert.Equal(60, s.balance);
+        if (!introduced)
+        {
+            Assert.Equal(clicks, s.Played("MenuClick"));
+        }
     }
 
     [Theory]
