@@ -9,6 +9,7 @@ using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Net;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
+using Threshold.Rewards;
 using Threshold.Services;
 using Threshold.UI;
 
@@ -101,6 +102,9 @@ internal sealed class GameBootstrap
         runtime.Services.Set<IKeyValueStore>(store);
         log.Info($"Progress is kept in {store.path}");
 
+        // No app store sells anything on a computer: the shop buys from a sandbox that asks and charges nothing.
+        runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
+
         var http = HttpService.Install(runtime);
         // The daily bonus reads the machine's clock only when no time service is configured.
         runtime.Services.Set<ITimeSource>(new SystemTimeSource());
@@ -125,7 +129,7 @@ internal sealed class GameBootstrap
         screenshotFrames = screenshotFrames,
         applicationId = settings.GetString("applicationId", "com.threshold.game"),
         language = _launch.language,
-        allowedHosts = settings.GetStringList("hosts.allowed"),
+        allowedHosts = AllowedHosts(settings),
         storePageTemplate = NullIfEmpty(settings.GetString("store.appPageTemplate")),
         localize = Localize,
         addToDrawList = overlay.CollectDraw,
@@ -166,6 +170,18 @@ internal sealed class GameBootstrap
 
     // The host's card reads the game's texts; a key the tables lack keeps the card's English line.
     private string? Localize(string key) => localization.HasKey(key) ? localization.Get(key) : null;
+
+    // The pages the settings allow, and the host the walkthrough videos come from (played in the browser).
+    private static IReadOnlyList<string> AllowedHosts(Settings settings)
+    {
+        var hosts = settings.GetStringList("hosts.allowed").ToList();
+        string videoHost = settings.GetString(UIHelpWindow.VideoHostSetting).Trim();
+        if (videoHost.Length > 0)
+        {
+            hosts.Add(videoHost);
+        }
+        return hosts;
+    }
 
     private static string? NullIfEmpty(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
 }
