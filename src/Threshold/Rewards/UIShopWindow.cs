@@ -5,7 +5,8 @@ namespace Threshold.Rewards;
 
 /// <summary>
 /// The coin shop ("StoreWindow"). Each showing refreshes the balance and checks the connection first:
-/// the product buttons are offered only online, otherwise the window says there is no connection. While
+/// the product buttons are offered only online, otherwise the window says there is no connection (a
+/// store that sells without the network is offered at once). While
 /// it is open, coins that arrive (a completed purchase) show in its balance at once.
 /// </summary>
 public sealed class UIShopWindow : UIWindow, IBalanceWindow
@@ -45,6 +46,14 @@ public sealed class UIShopWindow : UIWindow, IBalanceWindow
     {
         balance.UpdateBalance();
         HideAllTabs();
+        // A store that sells without the network (the desktop's sandbox) is offered at once: asking the
+        // network first would only ever end at "no connection" when no check address is set.
+        if (runtime.Services.Get<Threshold.Engine.Services.IPurchases>() is { requiresConnection: false })
+        {
+            StopCoroutine(_check);
+            tabStore.SetActive(true);
+            return;
+        }
         tabLoading.SetActive(true);
         // Only the newest check may decide what is shown.
         StopCoroutine(_check);

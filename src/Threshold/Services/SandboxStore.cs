@@ -14,6 +14,9 @@ public sealed partial class SandboxStore : IPurchases
 {
     public const string ProductsSetting = "purchases.products";
 
+    /// <summary>The sandbox sells on this machine: the shop needs no connection for it.</summary>
+    public bool requiresConnection => false;
+
     private readonly Settings _settings;
     private readonly ILog _log;
 

@@ -98,10 +98,19 @@ public sealed class ShopWindowTests
         Assert.Equal(new[] { shown }, s.StoreTabs());
     }
 
-    private static ShopScene SandboxShop(out SandboxStore store)
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, ShopScene.CheckUrl)]
+    public void The_sandbox_store_is_offered_without_a_connection(bool online, string checkUrl)
+    {
+        var s = SandboxShop(out _, online, checkUrl);
+        Assert.Equal(new[] { "StoreTab" }, s.StoreTabs());
+    }
+
+    private static ShopScene SandboxShop(out SandboxStore store, bool online = true, string checkUrl = ShopScene.CheckUrl)
     {
         SandboxStore? made = null;
-        var s = new ShopScene(balance: 60, beforeBoot: rt =>
+        var s = new ShopScene(balance: 60, online: online, checkUrl: checkUrl, beforeBoot: rt =>
         {
             made = new SandboxStore(Settings.Parse(ShopScene.Products), rt.Log);
             rt.Services.Set<IPurchases>(made);
