@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Threshold.Desktop;
+using Threshold.Desktop.Push;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
@@ -16,6 +17,11 @@ var demo = new Option<bool>("--demo") { Description = "Start in the developer's 
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot.", DefaultValueFactory = _ => 30 };
+var notify = new Option<string[]>("--notify")
+{
+    Description = "Open a push notification as the game starts, carrying KEY=VALUE[;KEY=VALUE…] (e.g. AddCoins=500); may be repeated.",
+    Arity = ArgumentArity.ZeroOrMore,
+};
 
 window.Validators.Add(result =>
 {
@@ -31,6 +37,17 @@ frames.Validators.Add(result =>
         result.AddError("--frames must be at least 1.");
     }
 });
+notify.Validators.Add(result =>
+{
+    foreach (string text in result.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+    {
+        var skipped = new List<string>();
+        if (NotificationText.Parse(text, skipped.Add).Count == 0 || skipped.Count > 0)
+        {
+            result.AddError($"--notify wants KEY=VALUE pairs separated by ';', not '{text}'.");
+        }
+    }
+});
 foreach (var option in new[] { level, secretLevel })
 {
     option.Validators.Add(result =>
@@ -44,7 +61,7 @@ foreach (var option in new[] { level, secretLevel })
 
 var root = new RootCommand("Threshold — open one door after another.")
 {
-    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames,
+    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, notify,
 };
 root.SetAction(parsed =>
 {
@@ -64,6 +81,7 @@ root.SetAction(parsed =>
             level = parsed.GetValue(level),
             secretLevel = parsed.GetValue(secretLevel),
             demo = parsed.GetValue(demo),
+            notifications = (parsed.GetValue(notify) ?? Array.Empty<string>()).Select(n => (IReadOnlyDictionary<string, string>)NotificationText.Parse(n)).ToArray(),
         });
 
         string? shot = parsed.GetValue(screenshot);

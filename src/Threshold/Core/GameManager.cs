@@ -75,9 +75,6 @@ public sealed partial class GameManager : Behaviour
 
     private AudioManager? audioManager => Instance<AudioManager>();
 
-    // Until the ads wrapper exists the game asks the advertising service directly; this is the one place.
-    private IAdvertising? advertising => runtime.Services.Get<IAdvertising>();
-
     // ---- lifecycle ----
 
     protected override void OnEnable() => runtime.Singletons.RegisterFirst(this);
@@ -86,6 +83,7 @@ public sealed partial class GameManager : Behaviour
     {
         uiManager = Instance<UIManager>();
         Instance<UISecretLevelsCounter>()?.Show();
+        Instance<AdsManager>()?.ShowBanner();
         OpenLaunchLevel();
     }
 
@@ -205,11 +203,10 @@ public sealed partial class GameManager : Behaviour
         uiManager?.HideMenu();
         uiManager?.ShowTopMenu();
         runtime.Resources.UnloadUnusedAssets();
-        // By number alone, secret levels alike: every third level from 9 on.
-        if (_currentLocationController is { } controller && controller.id > 6 && controller.id % 3 == 0
-            && advertising is { } ads && ads.IsInterstitialLoaded())
+        // By number alone, secret levels alike: every third level from 9 on, when an interstitial is ready.
+        if (_currentLocationController is { } controller && controller.id > 6 && controller.id % 3 == 0)
         {
-            ads.ShowInterstitial();
+            Instance<AdsManager>()?.ShowIterstitial();
         }
         FadeCoverOut(null);
     }

@@ -5,6 +5,7 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Testing;
 using Threshold.Engine.UI;
+using Threshold.Services;
 using Threshold.UI;
 
 namespace Threshold.Tests.Harness;
@@ -83,14 +84,32 @@ internal sealed class GameHarness
         return this;
     }
 
-    /// <summary>Loads the start scene (index 0) and lets it bring up the game scene as the player would see it.</summary>
+    /// <summary>
+    /// Loads the start scene (index 0) and lets it bring up the game scene as the player would see it,
+    /// accepting the consent notice when it asks.
+    /// </summary>
     public GameHarness BootFromStart()
     {
         runtime.Scenes.LoadScene(0);
+        // Placed in the first frame, started in the next.
+        Frames(2);
+        if (consentShown)
+        {
+            TapUi(ConsentAcceptButton);
+        }
         RunUntil(() => runtime.Scenes.activeSceneIndex == 1, "the start scene to load the game scene", seconds: 5);
         Frames(1);
         return this;
     }
+
+    /// <summary>The accept button of the start scene's consent notice.</summary>
+    public const string ConsentAcceptButton = "Consent/Panel/AcceptButton";
+
+    /// <summary>The start scene's consent notice while it exists.</summary>
+    public ConsentScreen? consent => runtime.FindObjectOfType<ConsentScreen>();
+
+    /// <summary>True while the consent notice is on screen.</summary>
+    public bool consentShown => consent is { } screen && !screen.IsDestroyed && screen.GetComponent<CanvasGroup>()!.alpha > 0f;
 
     // ---- playing ----
 

@@ -19,6 +19,9 @@ internal sealed class InterfaceScene
         format: 1
         scene: Game
         objects:
+          - name: Services
+            components:
+              - AdsManager: {}
           - name: Managers
             components:
               - PreferencesManager: {}

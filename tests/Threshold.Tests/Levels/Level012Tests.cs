@@ -1,0 +1,114 @@
+using Threshold.Engine.Rendering;
+using Threshold.Levels;
+using Threshold.Playthrough;
+using Threshold.Tests.Harness;
+
+namespace Threshold.Tests.Levels;
+
+/// <summary>The door of three bolts: each tap on the book moves every bolt by its own step.</summary>
+public sealed class Level012Tests
+{
+    private static readonly string[] Bolts = { "Bolt1", "Bolt2", "Bolt3" };
+
+    private static (GameHarness h, LevelPlayer p) Play()
+    {
+        var h = GameHarness.Create().BootGame();
+        h.prefs.OpenLevel(12);
+        h.EnterLevel(12);
+        return (h, new LevelPlayer(h.runtime, h.input));
+    }
+
+    private static void TapBook(LevelPlayer p, int times = 1) => p.Tap("Book", times, pause: 0.4f);
+
+    private static int[] States(LevelPlayer p) => Bolts.Select(b => p.Get<Level012Lock>(b).state).ToArray();
+
+    private static float BarX(LevelPlayer p, string bolt) => p.Obj(bolt + "/Bar").transform.localPosition.x;
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, 1, 3)]
+    [InlineData(3, 1, 0)] // 4 comes round to 0
+    [InlineData(3, 2, 1)] // 5 to 1
+    [InlineData(3, 3, -1)] // 6 to −1: no notch
+    [InlineData(2, 3, 1)]
+    [InlineData(-1, 3, 2)]
+    [InlineData(0, -1, 3)]
+    [InlineData(1, -3, 2)]
+    [InlineData(0, 2, 2)]
+    public void A_bolt_past_its_last_notch_wraps_round(int state, int displacement, int next) =>
+        Assert.Equal(next, Level012Lock.NextState(state, displacement));
+
+    [Fact]
+    public void A_bolt_at_minus_one_stays_where_it_stood_until_a_later_tap_brings_it_back_to_a_notch()
+    {
+        var (_, p) = Play();
+        // Three notches a tap for the first bolt: 0, then 3, then 6, which is no notch at all.
+        p.Get<Level012Book>("Book").displacements = new[] { 3, 1, 1 };
+
+        TapBook(p);
+        Assert.Equal(new[] { 3, 1, 1 }, States(p));
+        Assert.Equal(0.55f, BarX(p, "Bolt1"), 3);
+        Assert.Equal(0.2f, BarX(p, "Bolt2"), 3);
+
+        TapBook(p);
+        Assert.Equal(new[] { -1, 2, 2 }, States(p));
+        Assert.Equal(0.55f, BarX(p, "Bolt1"), 3);
+        Assert.Equal(0.35f, BarX(p, "Bolt2"), 3);
+
+        TapBook(p);
+        Assert.Equal(new[] { 2, 3, 3 }, States(p));
+        Assert.Equal(0.35f, BarX(p, "Bolt1"), 3);
+        Assert.False(p.level.IsCompleteLevel(), "two bolts open are not enough");
+    }
+
+    [Fact]
+    public void The_door_opens_on_the_first_tap_that_leaves_every_bolt_open_and_it_comes_after_a_few_taps()
+    {
+        var (h, p) = Play();
+        var book = p.Get<Level012Book>("Book");
+
+        // Every tap does the same to the bolts, so only the number of taps matters: find the first number
+        // that leaves all of them fully drawn back.
+        var states = new int[book.locks.Length];
+        int taps = 0;
+        while (taps < 60 && !states.All(s => s == Level012Lock.OpenState))
+        {
+            for (int i = 0; i < states.Length; i++)
+            {
+                states[i] = Level012Lock.NextState(states[i], book.displacements[i]);
+            }
+            taps++;
+        }
+        Assert.InRange(taps, 2, 4);
+
+        TapBook(p, taps - 1);
+        Assert.False(p.level.IsCompleteLevel());
+        TapBook(p);
+        Assert.True(p.level.IsCompleteLevel());
+        Assert.All(Bolts, b => Assert.Equal(0.55f, BarX(p, b), 3));
+
+        // Once open, the book does nothing more and the bolts fade with their hints done.
+        int pulls = h.audio.playedNames.Count(n => n == "Pull");
+        TapBook(p);
+        p.Wait(1.2f);
+        Assert.Equal(pulls, h.audio.playedNames.Count(n => n == "Pull"));
+        Assert.All(Bolts, b => Assert.Equal(Level012Lock.OpenState, p.Get<Level012Lock>(b).state));
+        Assert.All(Bolts, b => Assert.True(p.Get<Level012Lock>(b).star.isComplete));
+        Assert.All(Bolts, b => Assert.Equal(0f, p.Get<SpriteRenderer>(b + "/Guides").color.a, 3));
+    }
+
+    [Fact]
+    public void Quick_taps_that_both_find_the_bolts_open_complete_the_level_once()
+    {
+        var (h, p) = Play();
+        TapBook(p);
+        // The second and third taps come closer together than the 0.25 s each waits before it looks.
+        p.Tap("Book");
+        p.Wait(0.1f);
+        p.Tap("Book");
+        p.Wait(2f);
+
+        Assert.True(p.level.IsCompleteLevel());
+        Assert.Equal(1, h.audio.playedNames.Count(n => n == "CompleteLevel"));
+    }
+}
