@@ -222,8 +222,13 @@ public sealed class DesktopGame : Game
         DrawListBuilder.Build(_runtime, _drawList);
         if (_options.addToDrawList is { } add)
         {
+            int built = _drawList.items.Count;
             add(_drawList);
-            _drawList.Sort();
+            // Whatever was added may go anywhere in the order; a frame it added nothing to is sorted already.
+            if (_drawList.items.Count != built)
+            {
+                _drawList.Sort();
+            }
         }
     }
 
