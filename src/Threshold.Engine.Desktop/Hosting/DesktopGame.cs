@@ -80,7 +80,7 @@ public sealed class DesktopGame : Game
     private bool screenshotMode => _options.screenshotPath is not null;
 
     // Screenshots and a driven window make pictures for someone else: no vsync, no remembered placement.
-    private bool driven => screenshotMode || _options.manualTicks;
+    private bool driven => _options.driven;
 
     /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
     public void RequestExit() => _exitRequested = true;

@@ -25,6 +25,9 @@ public sealed class DesktopHostOptions
     /// </summary>
     public bool manualTicks { get; init; }
 
+    /// <summary>The window makes pictures for someone else, its frames on a clock of their own (screenshots, manual ticks).</summary>
+    internal bool driven => screenshotPath is not null || manualTicks;
+
     /// <summary>No sound device is opened (screenshots, tests of the executable).</summary>
     public bool silent { get; init; }
 

@@ -29,6 +29,18 @@ public sealed class Resources
     /// </summary>
     public bool synchronousAsync { get; set; }
 
+    /// <summary>
+    /// When true, the first frame that moves a load on waits for its worker instead of passing it by; the
+    /// file is still read and parsed on the worker, alongside the rest of the frame that started the load.
+    /// For hosts that run frames on a clock of their own, far faster than real time (a window driven frame
+    /// by frame for pictures): there a read of a few milliseconds spans hundreds of frames, and whatever
+    /// waits a number of game seconds for a scene or a level gives up before it has come.
+    /// </summary>
+    public bool waitForWorkers { get; set; }
+
+    /// <summary>Where the workers run: the thread pool, or in tests one that runs them only when told.</summary>
+    internal TaskScheduler workerScheduler { get; set; } = TaskScheduler.Default;
+
     /// <summary>Problems found when copies of templates are placed in the scene are also collected here (content check).</summary>
     internal List<ContentError>? problemSink { get; set; }
 
@@ -107,6 +119,13 @@ public sealed class Resources
             return go.GetComponent(typeof(T)) as T;
         }
         return null;
+    }
+
+    /// <summary>Reads and parses <paramref name="file"/> on a worker.</summary>
+    internal Task<Prepared> StartWorker(string file, AssetKind kind)
+    {
+        var files = _runtime.ContentFiles;
+        return Task.Factory.StartNew(() => Prepared.Run(files, file, kind), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
     }
 
     internal bool IsCached(string file) => _prefabs.ContainsKey(file) || _assets.ContainsKey(file);
