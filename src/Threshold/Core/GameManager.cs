@@ -281,16 +281,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Opens the game's group page on the social network (the address is a setting).</summary>
-    public void OpenFBGroup()
-    {
-        string url = GameSettings.Of(runtime)?.GetString(SocialGroupSetting) ?? string.Empty;
-        if (url.Length == 0)
-        {
-            Log.Warning($"No group page is set ({SocialGroupSetting} in {Settings.FileName}).");
-            return;
-        }
-        runtime.Services.Get<IUrlOpener>()?.Open(url);
-    }
+    public void OpenFBGroup() => SettingsLink.Open(runtime, SocialGroupSetting);
 
     public void ShowPanoramasWindow() => uiManager?.ShowPanoramasWindow(UIManager.WindowType.NORMAL);
 }
