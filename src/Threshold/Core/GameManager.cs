@@ -180,13 +180,13 @@ public sealed partial class GameManager : Behaviour
         {
             yield return null;
         }
-        DestroyCurrentLocation();
         // Taking the asset finishes a load still under way.
         if (request.asset is not GameObject template)
         {
             // The game only asks for levels that exist; should one be missing, the player lands on the map
             // instead of staring at the black cover.
             Log.Error($"The level '{request.path}' could not be loaded; back to the menu.");
+            DestroyCurrentLocation();
             request = null;
             uiManager?.HideTopMenu();
             uiManager?.ShowMenu();
@@ -194,10 +194,7 @@ public sealed partial class GameManager : Behaviour
             FadeCoverOut(null);
             yield break;
         }
-        var level = Instantiate(template);
-        level.transform.SetParent(levelsContainer, worldPositionStays: true);
-        level.transform.position = Vec3.zero;
-        _currentLocation = level;
+        var level = ReplaceCurrentLocation(template);
         _currentLocationController = level.GetComponent<LocationController>();
 
         uiManager?.HideMenu();
@@ -213,13 +210,32 @@ public sealed partial class GameManager : Behaviour
 
     private void DestroyCurrentLocation()
     {
+        DestroyLocationObject();
+        _currentLocation = null;
+        _currentLocationController = null;
+    }
+
+    /// <summary>
+    /// Puts a copy of <paramref name="template"/> in the place of the level object: a child of the levels
+    /// container at the world origin, as the current location. The controller is the caller's to set.
+    /// </summary>
+    private GameObject ReplaceCurrentLocation(GameObject template)
+    {
+        DestroyLocationObject();
+        var copy = Instantiate(template);
+        copy.transform.SetParent(levelsContainer, worldPositionStays: true);
+        copy.transform.position = Vec3.zero;
+        _currentLocation = copy;
+        return copy;
+    }
+
+    private void DestroyLocationObject()
+    {
         if (currentLocation is { } level)
         {
             level.SetActive(false);
             Destroy(level);
         }
-        _currentLocation = null;
-        _currentLocationController = null;
     }
 
     private void FadeCoverOut(Action? afterwards)
