@@ -49,7 +49,6 @@ public sealed class UIHelpWindow : UIWindow
     private GameManager? _gameManager;
     private PreferencesManager? _prefManager;
     private Coroutine? _check;
-    private bool _initialized;
 
     // Taken on first use: the window is first shown before its own start.
     private GameManager? gameManager => _gameManager ??= Instance<GameManager>();
@@ -58,17 +57,11 @@ public sealed class UIHelpWindow : UIWindow
 
     private LocationController? level => gameManager?.currentLocationController;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-        _initialized = true;
-    }
-
     // The window's object is also enabled once as it is created, before the registry sets it up; that is
     // not a showing, and asks the network nothing.
     public override void OnWidgetEnable()
     {
-        if (!_initialized)
+        if (!initialized)
         {
             return;
         }

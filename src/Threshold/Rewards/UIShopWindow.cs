@@ -23,19 +23,12 @@ public sealed class UIShopWindow : UIWindow, IBalanceWindow
     public GameObject tabStore = null!;
 
     private Coroutine? _check;
-    private bool _initialized;
-
-    public override void Initialize()
-    {
-        base.Initialize();
-        _initialized = true;
-    }
 
     // The window's object is also enabled once as it is created, before the registry sets it up; that is
     // not a showing, and asks the network nothing.
     public override void OnWidgetEnable()
     {
-        if (_initialized)
+        if (initialized)
         {
             UpdateState();
         }

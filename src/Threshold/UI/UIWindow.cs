@@ -22,6 +22,12 @@ public abstract class UIWindow : UIWidget
     /// <summary>True from the moment the window starts fading in until its fade-out has finished.</summary>
     public bool visible { get; private set; }
 
+    /// <summary>
+    /// Set once the registry has put the loaded window into its resting state. The window's object is
+    /// also enabled once as it is created, before that; this tells that wake-up from a real showing.
+    /// </summary>
+    protected bool initialized { get; private set; }
+
     /// <summary>The group whose alpha fades the whole window: the one on the window's own object.</summary>
     public CanvasGroup canvasGroup => _canvasGroup is { IsDestroyed: false }
         ? _canvasGroup
@@ -38,6 +44,7 @@ public abstract class UIWindow : UIWidget
         transform.localScale = Vec3.one;
         canvasGroup.alpha = 0f;
         gameObject.SetActive(false);
+        initialized = true;
     }
 
     public override void Show() => Show(null);
