@@ -173,14 +173,7 @@ internal sealed class GameHarness
     }
 
     /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
-    public GameObject Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
-        var root = runtime.Scene.roots.FirstOrDefault(r => r.name == rootName);
-        var found = slash < 0 ? root : root?.transform.Find(path[(slash + 1)..])?.gameObject;
-        return found ?? throw new InvalidOperationException($"Nothing at '{path}'.");
-    }
+    public GameObject Find(string path) => runtime.Scene.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}'.");
 
     /// <summary>Taps the middle of an interface object, where the player sees it.</summary>
     public void TapUi(string path)
