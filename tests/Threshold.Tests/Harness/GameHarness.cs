@@ -5,6 +5,7 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Testing;
 using Threshold.Engine.UI;
+using Threshold.Playthrough;
 using Threshold.Services;
 using Threshold.UI;
 
@@ -127,6 +128,34 @@ internal sealed class GameHarness
         return WaitForLevel(id);
     }
 
+    /// <summary>
+    /// A fresh game in which the player goes into level <paramref name="id"/> from the map, with a player's
+    /// hands on it (see <see cref="Play"/>).
+    /// </summary>
+    public static (GameHarness h, LevelPlayer player, LocationController level) PlayLevel(int id, bool secret = false) =>
+        Create().BootGame().Play(id, secret);
+
+    /// <summary>
+    /// Goes into level <paramref name="id"/> as a player who has reached its door on the map: a door still
+    /// closed is opened first (a secret one unlocked), one played before is entered as it stands.
+    /// </summary>
+    public (GameHarness h, LevelPlayer player, LocationController level) Play(int id, bool secret = false)
+    {
+        if (secret)
+        {
+            if (!prefs.IsActivateSecretLevels(id))
+            {
+                prefs.ActivateSecretLevels(id);
+            }
+        }
+        else if (prefs.GetLevelState(id) == GameManager.LevelState.CLOSED)
+        {
+            prefs.OpenLevel(id);
+        }
+        var level = EnterLevel(id, secret);
+        return (this, new LevelPlayer(runtime, input), level);
+    }
+
     /// <summary>Runs until level <paramref name="id"/> is played with the cover gone.</summary>
     public LocationController WaitForLevel(int id)
     {
@@ -148,7 +177,7 @@ internal sealed class GameHarness
     public void CompleteThroughDoor()
     {
         if (level?.door?.GetComponent<Button>() is null && level is { } built
-            && Threshold.Playthrough.LevelSolutions.For(new Threshold.Playthrough.LevelKey(built.id, built.isSecretLevel)) is not null)
+            && LevelSolutions.For(new LevelKey(built.id, built.isSecretLevel)) is not null)
         {
             CompleteThroughSolution();
             return;
@@ -165,9 +194,9 @@ internal sealed class GameHarness
     public void CompleteThroughSolution()
     {
         var current = level ?? throw new InvalidOperationException("No level is played.");
-        var key = new Threshold.Playthrough.LevelKey(current.id, current.isSecretLevel);
-        var solution = Threshold.Playthrough.LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
-        solution(new Threshold.Playthrough.LevelPlayer(runtime, input));
+        var key = new LevelKey(current.id, current.isSecretLevel);
+        var solution = LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
+        solution(new LevelPlayer(runtime, input));
         // The completion waits a second, then the next-level button takes half a second to fade in.
         Wait(1.6f);
     }

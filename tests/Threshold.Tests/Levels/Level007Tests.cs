@@ -10,12 +10,7 @@ namespace Threshold.Tests.Levels;
 
 public sealed class Level007Tests
 {
-    private static (GameHarness h, LevelPlayer player, LocationController level) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        var level = h.EnterLevel(7);
-        return (h, new LevelPlayer(h.runtime, h.input), level);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(7);
 
     /// <summary>One step of the player: the oil can onto a hinge, or the crowbar onto the padlock.</summary>
     private static void Use(LevelPlayer player, string target)
