@@ -97,7 +97,7 @@ public sealed class CoinTests
 
         r.h.Wait(0.2f);
         Assert.False(r.coin.gameObject.activeSelf);
-        Assert.Equal(Coin.FlightTarget, r.coin.transform.position);
+        Assert.Equal(new Vec3(0f, 1f, -1.1f), r.coin.transform.position);
 
         // 0.5 s of swelling, then 0.3 s of fading, and the window closes itself.
         r.h.Wait(0.45f);
