@@ -239,6 +239,9 @@ internal sealed class GameHarness
         }
     }
 
+    /// <summary>How often a sound has been played so far.</summary>
+    public int Played(string sound) => audio.playedNames.Count(n => n == sound);
+
     // ---- the store ----
 
     public int StoredInt(string key, int defaultValue = -1) => store.GetInt(key, defaultValue);

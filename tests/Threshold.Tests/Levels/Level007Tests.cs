@@ -61,10 +61,10 @@ public sealed class Level007Tests
         var bottom = player.Get<Level007Anchor>("HingeBottom");
 
         Use(player, "HingeTop");
-        int creaks = h.audio.playedNames.Count(n => n == "WoodCreak");
+        int creaks = h.Played("WoodCreak");
         Use(player, "HingeTop");
 
-        Assert.Equal(creaks, h.audio.playedNames.Count(n => n == "WoodCreak"));
+        Assert.Equal(creaks, h.Played("WoodCreak"));
         Assert.True(top.IsFixed);
         Assert.False(bottom.IsFixed);
         Assert.False(player.Get<TutorialStar>("HingeBottom/Star").isComplete);

@@ -83,10 +83,10 @@ public sealed class Level012Tests
         Assert.All(Bolts, b => Assert.Equal(0.55f, BarX(p, b), 3));
 
         // Once open, the book does nothing more and the bolts fade with their hints done.
-        int pulls = h.audio.playedNames.Count(n => n == "Pull");
+        int pulls = h.Played("Pull");
         TapBook(p);
         p.Wait(1.2f);
-        Assert.Equal(pulls, h.audio.playedNames.Count(n => n == "Pull"));
+        Assert.Equal(pulls, h.Played("Pull"));
         Assert.All(Bolts, b => Assert.Equal(Level012Lock.OpenState, p.Get<Level012Lock>(b).state));
         Assert.All(Bolts, b => Assert.True(p.Get<Level012Lock>(b).star.isComplete));
         Assert.All(Bolts, b => Assert.Equal(0f, p.Get<SpriteRenderer>(b + "/Guides").color.a, 3));
@@ -104,6 +104,6 @@ public sealed class Level012Tests
         p.Wait(2f);
 
         Assert.True(p.level.IsCompleteLevel());
-        Assert.Equal(1, h.audio.playedNames.Count(n => n == "CompleteLevel"));
+        Assert.Equal(1, h.Played("CompleteLevel"));
     }
 }

@@ -88,7 +88,7 @@ internal sealed class ShopScene
 
     public string TextOf(string path) => game.Find(path).GetComponent<Text>()!.text;
 
-    public int Played(string sound) => game.audio.playedNames.Count(n => n == sound);
+    public int Played(string sound) => game.Played(sound);
 
     /// <summary>Which of the help page's four tabs are showing.</summary>
     public string[] HelpTabs() => new[] { "PurchaseTab", "WatchTab", "LoadingTab", "ConnectionTab" }
