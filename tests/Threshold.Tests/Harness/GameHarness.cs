@@ -43,8 +43,12 @@ internal sealed class GameHarness
         return new GameHarness(content, seed, store);
     }
 
-    /// <summary>A headless game runtime on <paramref name="content"/> (also what the content check places files in).</summary>
-    public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null)
+    /// <summary>
+    /// A headless game runtime on <paramref name="content"/> (also what the content check places files in):
+    /// strict, seeded, loads finishing in the frame after they start, an in-memory store, fake outside
+    /// services, silent audio and, with <paramref name="texts"/>, the content's localisation tables.
+    /// </summary>
+    public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null, bool texts = true)
     {
         var runtime = new Runtime(new RuntimeOptions { strict = true, seed = seed, content = content });
         runtime.Resources.synchronousAsync = true;
@@ -53,7 +57,10 @@ internal sealed class GameHarness
         runtime.Services.Set(store);
         runtime.Services.Set(FakeServices.Install(runtime));
         HeadlessAudioBackend.Install(runtime);
-        runtime.Services.Set(new Localization(content, runtime.Log));
+        if (texts)
+        {
+            runtime.Services.Set(new Localization(content, runtime.Log));
+        }
         return runtime;
     }
 
