@@ -47,11 +47,18 @@ public abstract class UIWindow : UIWidget
         initialized = true;
     }
 
-    public override void Show() => Show(null);
+    public override void Show() => FadeIn();
 
     public override void Show(EngineEvent? onShow)
     {
         onShow?.Execute();
+        FadeIn();
+    }
+
+    // The plain showing. A window coming back from under one that closed is shown through here alone, so
+    // a window that does more when opened with an event (the coin window pays its coins) does it once.
+    private void FadeIn()
+    {
         gameObject.SetActive(true);
         visible = true;
         // A window shown again while its fade-out still runs must not be switched off by that fade's end.
