@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Threshold.Core;
+using Threshold.Desktop.Push;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Demo;
@@ -8,6 +9,7 @@ using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Net;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
+using Threshold.Rewards;
 using Threshold.Services;
 using Threshold.UI;
 
@@ -36,11 +38,15 @@ internal sealed class LaunchOptions
 
     /// <summary>Where rasterised sprites are kept between starts; none when null.</summary>
     public string? spriteCacheDirectory { get; init; }
+
+    /// <summary>Push notifications the player opens as the game starts (each one's data, key by key).</summary>
+    public IReadOnlyList<IReadOnlyDictionary<string, string>> notifications { get; init; } = Array.Empty<IReadOnlyDictionary<string, string>>();
 }
 
 /// <summary>
 /// The game's runtime as the program builds it, everything but the window: the settings, the launch
-/// request, the interface texts, the progress store, the HTTP client and the overlay. The window is
+/// request, the interface texts, the progress store, the HTTP client, the overlay, the game's own
+/// advertising and the local push inbox. The window is
 /// made with <see cref="HostOptions"/>; <see cref="Start"/> then begins saving and opens the first
 /// scene, and <see cref="Shutdown"/> saves what is left when the window has closed.
 /// </summary>
@@ -56,8 +62,9 @@ internal sealed class GameBootstrap
     private readonly LaunchOptions _launch;
     private StoreAutoFlush? _flush;
 
-    private GameBootstrap(LaunchOptions launch, Runtime runtime, Settings settings, Localization localization, FileKeyValueStore store, ImmediateOverlay overlay, HttpService http)
+    private GameBootstrap(LaunchOptions launch, Runtime runtime, Settings settings, Localization localization, FileKeyValueStore store, ImmediateOverlay overlay, HttpService http, LocalPushInbox push)
     {
+        this.push = push;
         _launch = launch;
         this.runtime = runtime;
         this.settings = settings;
@@ -73,6 +80,7 @@ internal sealed class GameBootstrap
     public FileKeyValueStore store { get; }
     public ImmediateOverlay overlay { get; }
     public HttpService http { get; }
+    public LocalPushInbox push { get; }
 
     /// <summary>Saves the store on its own once <see cref="Start"/> has run.</summary>
     public StoreAutoFlush? autoFlush => _flush;
@@ -83,8 +91,11 @@ internal sealed class GameBootstrap
         var log = launch.log;
         // Loaded before any content is read.
         _ = ContentAssemblies.Length;
-        var settings = Settings.Load(launch.content, launch.userSettingsFile, log);
         var runtime = new Runtime(new RuntimeOptions { log = log, content = launch.content });
+        // The scenes and the windows the game scene loads as it starts are read on workers from now on,
+        // while the rest of the start (settings, texts, fonts, the window) goes on here.
+        runtime.Resources.ReadAhead(StartFiles(runtime));
+        var settings = Settings.Load(launch.content, launch.userSettingsFile, log);
         runtime.Services.Set(settings);
         runtime.Services.Set(new LaunchRequest(launch.level, launch.secretLevel, launch.language));
 
@@ -97,12 +108,23 @@ internal sealed class GameBootstrap
         runtime.Services.Set<IKeyValueStore>(store);
         log.Info($"Progress is kept in {store.path}");
 
+        // No app store sells anything on a computer: the shop buys from a sandbox that asks and charges nothing.
+        runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
+
         var http = HttpService.Install(runtime);
         // The daily bonus reads the machine's clock only when no time service is configured.
         runtime.Services.Set<ITimeSource>(new SystemTimeSource());
         var overlay = ImmediateOverlay.Install(runtime);
-        return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http);
+        // A desktop has neither an advertising nor a push service: the game brings its own.
+        HouseAdvertising.Install(runtime);
+        var push = LocalPushInbox.Install(runtime, launch.dataDirectory, launch.notifications);
+        return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http, push);
     }
+
+    /// <summary>The content files every start needs: the start and game scenes and the windows of the registry.</summary>
+    private static IEnumerable<string> StartFiles(Runtime runtime) =>
+        runtime.Scenes.buildScenes.Take(2).Select(scene => scene + ".yaml")
+            .Concat(UIManager.WidgetResources.Select(widget => widget.path + ".yaml"));
 
     /// <summary>
     /// How the window is to run this game: the settings' addresses, the language, the overlay. With
@@ -119,7 +141,7 @@ internal sealed class GameBootstrap
         screenshotFrames = screenshotFrames,
         applicationId = settings.GetString("applicationId", "com.threshold.game"),
         language = _launch.language,
-        allowedHosts = settings.GetStringList("hosts.allowed"),
+        allowedHosts = AllowedHosts(settings),
         storePageTemplate = NullIfEmpty(settings.GetString("store.appPageTemplate")),
         localize = Localize,
         addToDrawList = overlay.CollectDraw,
@@ -160,6 +182,18 @@ internal sealed class GameBootstrap
 
     // The host's card reads the game's texts; a key the tables lack keeps the card's English line.
     private string? Localize(string key) => localization.HasKey(key) ? localization.Get(key) : null;
+
+    // The pages the settings allow, and the host the walkthrough videos come from (played in the browser).
+    private static IReadOnlyList<string> AllowedHosts(Settings settings)
+    {
+        var hosts = settings.GetStringList("hosts.allowed").ToList();
+        string videoHost = settings.GetString(UIHelpWindow.VideoHostSetting).Trim();
+        if (videoHost.Length > 0)
+        {
+            hosts.Add(videoHost);
+        }
+        return hosts;
+    }
 
     private static string? NullIfEmpty(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Threshold.Desktop;
 using Threshold.Desktop.Benchmark;
+using Threshold.Desktop.Push;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
@@ -25,6 +26,11 @@ var soakRounds = new Option<int>("--rounds") { Description = "How many times --s
 var bareWindow = new Option<string?>("--bare-window") { Description = "The bare window's executable for --bench (found beside the build otherwise)." };
 // The benchmark starts the game with this to time its launch: the game says when its first frame and its menu are up, and closes.
 var benchLaunch = new Option<bool>("--bench-launch") { Hidden = true };
+var notify = new Option<string[]>("--notify")
+{
+    Description = "Open a push notification as the game starts, carrying KEY=VALUE[;KEY=VALUE…] (e.g. AddCoins=500); may be repeated.",
+    Arity = ArgumentArity.ZeroOrMore,
+};
 
 window.Validators.Add(result =>
 {
@@ -38,6 +44,17 @@ frames.Validators.Add(result =>
     if (result.GetValueOrDefault<int>() < 1)
     {
         result.AddError("--frames must be at least 1.");
+    }
+});
+notify.Validators.Add(result =>
+{
+    foreach (string text in result.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+    {
+        var skipped = new List<string>();
+        if (NotificationText.Parse(text, skipped.Add).Count == 0 || skipped.Count > 0)
+        {
+            result.AddError($"--notify wants KEY=VALUE pairs separated by ';', not '{text}'.");
+        }
     }
 });
 foreach (var option in new[] { level, secretLevel })
@@ -61,10 +78,12 @@ playLevels.Validators.Add(result =>
 
 var root = new RootCommand("Threshold — open one door after another.")
 {
-    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, spriteCache, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
+    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, notify, spriteCache, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
 };
 root.SetAction(parsed =>
 {
+    var probe = parsed.GetValue(benchLaunch) ? new LaunchProbe() : null;
+    probe?.Mark("program");
     if (parsed.GetValue(bench) is { } benchFile || parsed.GetValue(soak) is not null)
     {
         var keys = parsed.GetValue(playLevels) is { } text ? BenchLevels.Parse(text)! : Threshold.Playthrough.LevelSolutions.all.Keys.ToList();
@@ -85,6 +104,7 @@ root.SetAction(parsed =>
     try
     {
         Directory.CreateDirectory(data);
+        probe?.Mark("options-read");
         var boot = GameBootstrap.Create(new LaunchOptions
         {
             content = DirectoryContentFiles.Locate(),
@@ -96,8 +116,10 @@ root.SetAction(parsed =>
             secretLevel = parsed.GetValue(secretLevel),
             demo = parsed.GetValue(demo),
             spriteCacheDirectory = parsed.GetValue(spriteCache) is { } cache ? Path.GetFullPath(cache) : Path.Combine(DataDirectory.Cache(), "Sprites"),
+            notifications = (parsed.GetValue(notify) ?? Array.Empty<string>()).Select(n => (IReadOnlyDictionary<string, string>)NotificationText.Parse(n)).ToArray(),
         });
 
+        probe?.Mark("runtime-made");
         string? shot = parsed.GetValue(screenshot);
         var options = boot.HostOptions(
             parsed.GetValue(window) is { } w ? WindowSize.Parse(w) : null,
@@ -107,11 +129,10 @@ root.SetAction(parsed =>
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });
-        if (parsed.GetValue(benchLaunch))
-        {
-            LaunchProbe.Attach(boot.runtime, game);
-        }
+        probe?.Mark("window-made");
+        probe?.Attach(boot.runtime, game);
         boot.Start();
+        probe?.Mark("start-scene-asked");
         try
         {
             game.Run();

@@ -46,9 +46,29 @@ public sealed class Journey
 
     private PreferencesManager prefs => runtime.Singletons.Get<PreferencesManager>() ?? throw new PlaythroughException("The game has no store manager.");
 
-    /// <summary>Runs frames of a start already asked for until the main menu accepts input.</summary>
-    public void WaitForMenu(float seconds = 30f) =>
-        player.RunUntil(() => MenuReadiness.IsAcceptingInput(runtime), "the menu to accept input", seconds);
+    /// <summary>
+    /// Runs frames of a start already asked for until the main menu accepts input; on a first start the
+    /// consent notice comes first, and is accepted.
+    /// </summary>
+    public void WaitForMenu(float seconds = 30f)
+    {
+        player.RunUntil(() => MenuReadiness.IsAcceptingInput(runtime) || ConsentAsked() is not null, "the menu or the consent notice to accept input", seconds);
+        if (ConsentAsked() is { } accept)
+        {
+            TapMiddle(accept);
+            player.RunUntil(() => MenuReadiness.IsAcceptingInput(runtime), "the menu to accept input", seconds);
+        }
+    }
+
+    public const string ConsentAcceptPath = "Consent/Panel/AcceptButton";
+
+    /// <summary>The consent notice's accept button while the notice is shown and the button in reach.</summary>
+    private GameObject? ConsentAsked() =>
+        runtime.FindObjectOfType<Threshold.Services.ConsentScreen>() is { IsDestroyed: false } screen
+        && screen.GetComponent<Threshold.Engine.UI.CanvasGroup>() is { alpha: > 0f }
+        && runtime.Scene.Find(ConsentAcceptPath) is { } accept && MenuReadiness.Reaches(runtime, accept)
+            ? accept
+            : null;
 
     /// <summary>Plays <paramref name="levels"/> in order from the main menu, and ends on the map.</summary>
     public void Run(IReadOnlyList<LevelKey> levels)

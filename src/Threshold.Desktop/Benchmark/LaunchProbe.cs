@@ -9,53 +9,64 @@ namespace Threshold.Desktop.Benchmark;
 /// <summary>
 /// The launched game's side of a launch measurement ("--bench-launch"): the game starts as it always
 /// does, says on its standard output when its first frame has been presented and when the main menu
-/// accepts input, and closes itself. The process that launched it times those lines.
+/// accepts input on a frame the player can see, marks the steps of its start on the way, and closes
+/// itself. The process that launched it times the lines.
 /// </summary>
 internal sealed class LaunchProbe
 {
     public const string FirstFrame = "launch: first-frame";
     public const string MenuReady = "launch: menu-ready";
     public const string PeakWorkingSet = "launch: peak-working-set ";
+    public const string MarkPrefix = "launch: mark ";
 
-    private readonly Runtime _runtime;
-    private readonly DesktopGame _window;
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private Runtime? _runtime;
+    private DesktopGame? _window;
     private bool _firstFrameSeen;
+    private bool _menuReadyInFrame;
     private bool _menuReadySeen;
+    private bool _firstTickSeen;
 
-    private LaunchProbe(Runtime runtime, DesktopGame window)
+    /// <summary>Says how far the start has come: "launch: mark NAME MS", milliseconds since the process started.</summary>
+    public void Mark(string name) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{MarkPrefix}{name} {(DateTime.Now - _processStart).TotalMilliseconds:F0}"));
+
+    public void Attach(Runtime runtime, DesktopGame window)
     {
         _runtime = runtime;
         _window = window;
-    }
-
-    public static void Attach(Runtime runtime, DesktopGame window)
-    {
-        var probe = new LaunchProbe(runtime, window);
-        window.presented += probe.OnPresented;
-        // Checked at the end of every frame, drawn or not: the menu can become ready in a frame whose
-        // picture does not change.
-        runtime.AddSystem(FramePhase.EndOfFrame, probe.OnFrameEnd);
-    }
-
-    private void OnPresented()
-    {
-        if (_firstFrameSeen)
-        {
-            return;
-        }
-        _firstFrameSeen = true;
-        Console.WriteLine(FirstFrame);
+        window.presented += OnPresented;
+        // Checked at the end of every frame; said when a frame showing it has been presented.
+        runtime.AddSystem(FramePhase.EndOfFrame, OnFrameEnd);
     }
 
     private void OnFrameEnd()
     {
-        if (_menuReadySeen || !MenuReadiness.IsAcceptingInput(_runtime))
+        if (!_firstTickSeen)
         {
-            return;
+            _firstTickSeen = true;
+            Mark("first-tick-done");
         }
-        _menuReadySeen = true;
-        Console.WriteLine(MenuReady);
-        Console.WriteLine(PeakWorkingSet + Process.GetCurrentProcess().PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
-        _window.RequestExit();
+        if (!_menuReadyInFrame && MenuReadiness.IsAcceptingInput(_runtime!))
+        {
+            _menuReadyInFrame = true;
+            Mark("menu-ready-in-tick");
+        }
+    }
+
+    private void OnPresented()
+    {
+        if (!_firstFrameSeen)
+        {
+            _firstFrameSeen = true;
+            Console.WriteLine(FirstFrame);
+        }
+        if (_menuReadyInFrame && !_menuReadySeen)
+        {
+            _menuReadySeen = true;
+            Console.WriteLine(MenuReady);
+            Console.WriteLine(PeakWorkingSet + Process.GetCurrentProcess().PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
+            _window!.RequestExit();
+        }
     }
 }

@@ -3,8 +3,11 @@ using System.Globalization;
 
 namespace Threshold.Desktop.Benchmark;
 
-/// <summary>What one launch of a program came to, in milliseconds from the moment it was started.</summary>
-internal sealed record LaunchResult(double firstFrameMs, double readyMs, long peakWorkingSet);
+/// <summary>
+/// What one launch of a program came to, in milliseconds from the moment it was started, with the
+/// steps the program marked on the way (milliseconds since its process started, by its own clock).
+/// </summary>
+internal sealed record LaunchResult(double firstFrameMs, double readyMs, long peakWorkingSet, IReadOnlyDictionary<string, double> marks);
 
 /// <summary>
 /// Starts a program and times the lines it prints about its own progress: from just before the process
@@ -31,6 +34,7 @@ internal static class LaunchRun
         }
         double firstFrame = double.NaN, ready = double.NaN;
         long peak = 0;
+        var marks = new Dictionary<string, double>(StringComparer.Ordinal);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
         var errors = process.StandardError.ReadToEndAsync();
@@ -45,6 +49,11 @@ internal static class LaunchRun
             if (Is(line, readyLine) && double.IsNaN(ready))
             {
                 ready = now;
+            }
+            if (line.StartsWith(LaunchProbe.MarkPrefix, StringComparison.Ordinal) && line[LaunchProbe.MarkPrefix.Length..].Split(' ') is [var name, var at]
+                && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
+            {
+                marks.TryAdd(name, ms);
             }
             if (line.StartsWith(peakPrefix, StringComparison.Ordinal)
                 && long.TryParse(line.AsSpan(peakPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long p))
@@ -61,6 +70,6 @@ internal static class LaunchRun
         {
             throw new InvalidOperationException($"{Path.GetFileName(program)} ended (exit {process.ExitCode}) without saying it was ready:\n{errors.Result}");
         }
-        return new LaunchResult(firstFrame, ready, peak);
+        return new LaunchResult(firstFrame, ready, peak, marks);
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Threshold.Engine;
 using Threshold.Engine.Content;
+using Threshold.Engine.Store;
 using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Playthrough;
 
@@ -43,10 +45,20 @@ internal static class MacroBenchmark
     private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string[] leading, string size, string spriteCache, Action<string> say)
     {
         string[] bareLaunch = { "--launch", "--window", size };
-        string[] gameLaunch = leading.Concat(new[] { "--bench-launch", "--fresh", "--window", size, "--sprite-cache", spriteCache }).ToArray();
-
         LaunchResult Bare() => LaunchRun.Run(bare, bareLaunch, "bare: first-frame", "bare: first-frame", "bare: peak-working-set ");
-        LaunchResult Game() => LaunchRun.Run(game, gameLaunch, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet);
+        LaunchResult Game()
+        {
+            string data = ReturningPlayer();
+            try
+            {
+                string[] arguments = leading.Concat(new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", spriteCache }).ToArray();
+                return LaunchRun.Run(game, arguments, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet);
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
 
         // The first start of each program is its cold one; the two are taken in turn so that neither
         // finds the other's files in the system's cache first.
@@ -75,6 +87,19 @@ internal static class MacroBenchmark
         MacroReport.Write(results, md, csv);
         say($"wrote {md} and {csv}");
         return play.errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The data of a player who has started the game before (the consent notice accepted, nothing played),
+    /// so every start goes from the loading door to the main menu with no tap in between.
+    /// </summary>
+    private static string ReturningPlayer()
+    {
+        string data = Directory.CreateTempSubdirectory("threshold-bench-player-").FullName;
+        var store = new FileKeyValueStore(data, new MemoryLog());
+        store.SetInt(Threshold.Services.ConsentScreen.ConsentKey, 1);
+        store.Save();
+        return data;
     }
 
     private static double Median(IEnumerable<LaunchResult> runs, Func<LaunchResult, double> pick) => Distribution.Of(runs.Select(pick)).p50;

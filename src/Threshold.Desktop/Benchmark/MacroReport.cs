@@ -32,8 +32,9 @@ internal static class MacroReport
         double gameWarmReady = Median(r.gameWarm.Select(l => l.readyMs));
         Line("## Launch");
         Line();
-        Line("From starting the process to its first presented frame, and to the main menu accepting a tap on its play button (the bare window accepts input with its first frame). Cold is the first start of the run; warm the median of the " +
-             $"{r.gameWarm.Count} starts after it.");
+        Line("From starting the process to its first presented frame, and to the first presented frame on which the main menu accepts a tap on its play button (the bare window accepts input with its first frame). " +
+             "The game starts as a returning player (the consent notice accepted before, nothing played). Cold is the first start of the run, with an empty sprite cache; warm is the median of the " +
+             $"{r.gameWarm.Count} starts after it, which find the sprites the first one rasterised in the cache and the files in the system's cache.");
         Line();
         Line("| | bare window | game | game ÷ bare |");
         Line("|---|---:|---:|---:|");
@@ -43,6 +44,17 @@ internal static class MacroReport
         LaunchRow("warm: menu accepts input", bareWarmReady, gameWarmReady);
         Line($"| peak working set at launch | {Mb(r.bareCold.peakWorkingSet)} | {Mb(r.gameCold.peakWorkingSet)} | |");
         Line();
+        var markNames = r.gameWarm.SelectMany(l => l.marks.Keys).Distinct().OrderBy(n => Median(r.gameWarm.Select(l => l.marks.GetValueOrDefault(n, double.NaN)))).ToList();
+        if (markNames.Count > 0)
+        {
+            Line("The game's start, step by step, as the game itself marked it (milliseconds since its process started; cold, and the warm median): " +
+                 string.Join(" → ", markNames.Select(n => $"{n} {Ms(r.gameCold.marks.GetValueOrDefault(n, double.NaN))} / {Ms(Median(r.gameWarm.Select(l => l.marks.GetValueOrDefault(n, double.NaN))))}")) + ".");
+            Line();
+            foreach (var n in markNames)
+            {
+                Row("launch", "game mark " + n, "warm_ms", Median(r.gameWarm.Select(l => l.marks.GetValueOrDefault(n, double.NaN))));
+            }
+        }
         void LaunchRow(string name, double bare, double game)
         {
             Line($"| {name} | {Ms(bare)} | {Ms(game)} | {Ratio(game, bare)} |");

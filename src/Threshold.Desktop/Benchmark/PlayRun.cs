@@ -47,6 +47,9 @@ internal static class PlayRun
             });
             var runtime = boot.runtime;
             using var window = DesktopHost.Create(runtime, boot.HostOptions(windowSize, silent: true, manualTicks: true));
+            // At real speed the frames take the game's own time, so loads are passed by until their workers
+            // are done, as in the game's window; as fast as they come they are waited for, as in the tour.
+            runtime.Resources.waitForWorkers = !realSpeed;
             var clock = Stopwatch.StartNew();
             var frames = new DrivenFrames(runtime, window, clock, realSpeed);
             var loads = new LevelLoadTracker(runtime, window, FrameTime);

@@ -62,13 +62,7 @@ public sealed class DesktopVoice : IAudioVoice
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            Guard(() =>
-            {
-                if (_output is not null)
-                {
-                    _output.volume = _volume;
-                }
-            });
+            Guard(static v => v._output!.volume = v._volume);
         }
     }
 
@@ -83,7 +77,7 @@ public sealed class DesktopVoice : IAudioVoice
             _readFrame = Math.Clamp((int)(t * _rate), 0, _frames);
             if (_playing && _output is not null)
             {
-                Guard(Restart);
+                Guard(static v => v.Restart());
             }
         }
     }
@@ -111,7 +105,7 @@ public sealed class DesktopVoice : IAudioVoice
         isPaused = false;
         _silentTime = 0;
         _readFrame = 0;
-        Guard(() => _output?.Stop());
+        Guard(static v => v._output!.Stop());
         _queuedStarts.Clear();
     }
 
@@ -122,7 +116,7 @@ public sealed class DesktopVoice : IAudioVoice
             return;
         }
         isPaused = true;
-        Guard(() => _output?.Pause());
+        Guard(static v => v._output!.Pause());
     }
 
     public void Resume()
@@ -132,7 +126,7 @@ public sealed class DesktopVoice : IAudioVoice
             return;
         }
         isPaused = false;
-        Guard(() => _output?.Resume());
+        Guard(static v => v._output!.Resume());
     }
 
     internal void Update(float deltaTime)
@@ -146,21 +140,24 @@ public sealed class DesktopVoice : IAudioVoice
             AdvanceSilently(deltaTime);
             return;
         }
-        Guard(() =>
+        Guard(static v => v.Pump());
+    }
+
+    /// <summary>Forgets the chunks the device has finished, queues more, and stops at the end of a clip that does not loop.</summary>
+    private void Pump()
+    {
+        var output = _output!;
+        while (_queuedStarts.Count > output.pendingBufferCount)
         {
-            // Chunks the device has finished are no longer queued.
-            while (_queuedStarts.Count > _output.pendingBufferCount)
-            {
-                _queuedStarts.Dequeue();
-            }
-            Feed();
-            if (_queuedStarts.Count == 0 && _readFrame >= _frames && !loop)
-            {
-                _playing = false;
-                _readFrame = 0;
-                _output.Stop();
-            }
-        });
+            _queuedStarts.Dequeue();
+        }
+        Feed();
+        if (_queuedStarts.Count == 0 && _readFrame >= _frames && !loop)
+        {
+            _playing = false;
+            _readFrame = 0;
+            output.Stop();
+        }
     }
 
     private void OpenOutput()
@@ -267,7 +264,11 @@ public sealed class DesktopVoice : IAudioVoice
         }
     }
 
-    private void Guard(Action action)
+    /// <summary>
+    /// Runs a call on the device stream, if there is one; a device that throws is treated as gone. The
+    /// calls are static lambdas handed the voice, so feeding and mixing every frame allocates nothing.
+    /// </summary>
+    private void Guard(Action<DesktopVoice> action)
     {
         if (_output is null)
         {
@@ -275,7 +276,7 @@ public sealed class DesktopVoice : IAudioVoice
         }
         try
         {
-            action();
+            action(this);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -292,10 +293,10 @@ public sealed class DesktopVoice : IAudioVoice
         _disposed = true;
         _playing = false;
         isPaused = false;
-        Guard(() =>
+        Guard(static v =>
         {
-            _output?.Stop();
-            _output?.Dispose();
+            v._output!.Stop();
+            v._output.Dispose();
         });
         _output = null;
         _owner.Forget(this);

@@ -99,7 +99,7 @@ public sealed class DesktopGame : Game
     private bool screenshotMode => _options.screenshotPath is not null;
 
     // Screenshots and a driven window make pictures for someone else: no vsync, no remembered placement.
-    private bool driven => screenshotMode || _options.manualTicks;
+    private bool driven => _options.driven;
 
     /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
     public void RequestExit() => _exitRequested = true;
@@ -184,7 +184,7 @@ public sealed class DesktopGame : Game
         }
     }
 
-    private Color background => _runtime.mainCamera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.1f, 1f);
+    private Color background => _runtime.mainCamera?.backgroundColor ?? Camera.defaultBackgroundColor;
 
     private Letterbox letterbox
     {
@@ -280,8 +280,13 @@ public sealed class DesktopGame : Game
         DrawListBuilder.Build(_runtime, _drawList);
         if (_options.addToDrawList is { } add)
         {
+            int built = _drawList.items.Count;
             add(_drawList);
-            _drawList.Sort();
+            // Whatever was added may go anywhere in the order; a frame it added nothing to is sorted already.
+            if (_drawList.items.Count != built)
+            {
+                _drawList.Sort();
+            }
         }
     }
 

@@ -15,13 +15,21 @@ public static class DesktopHost
     /// <summary>
     /// Creates the window (not yet shown: call <c>Run()</c>) and registers in <paramref name="runtime"/>
     /// everything <see cref="InstallServices"/> does, plus the text measurer and the application host
-    /// (quitting, focus).
+    /// (quitting, focus). A driven window (<see cref="DesktopHostOptions.manualTicks"/>, a screenshot)
+    /// makes the runtime's frames wait for its loads' workers.
     /// </summary>
     public static DesktopGame Create(Runtime runtime, DesktopHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         var services = InstallServices(runtime, options);
+        if (options.driven)
+        {
+            // A driven window's frames take microseconds, a load's file milliseconds to read: passed by,
+            // a read would span hundreds of frames and seconds of game time. A sixtieth of a second of the
+            // game's own window outlasts such a read, so waiting for it gives the frames the game has there.
+            runtime.Resources.waitForWorkers = true;
+        }
         var fonts = FontLibrary.Load(runtime.ContentFiles, runtime.Log);
         var measurer = new FontStashTextMeasurer(fonts);
         var game = new DesktopGame(runtime, options, fonts, measurer, services.audio, services.vibration);

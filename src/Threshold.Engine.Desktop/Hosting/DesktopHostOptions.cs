@@ -31,6 +31,9 @@ public sealed class DesktopHostOptions
     /// <summary>Threads that rasterise sprites ahead of the frames that draw them; 0 draws them on the drawing thread.</summary>
     public int rasterWorkers { get; init; } = Rendering.SpriteRasters.WorkersFor(Environment.ProcessorCount);
 
+    /// <summary>The window makes pictures for someone else, its frames on a clock of their own (screenshots, manual ticks).</summary>
+    internal bool driven => screenshotPath is not null || manualTicks;
+
     /// <summary>No sound device is opened (screenshots, tests of the executable).</summary>
     public bool silent { get; init; }
 

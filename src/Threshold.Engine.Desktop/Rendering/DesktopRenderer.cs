@@ -122,26 +122,13 @@ internal sealed class DesktopRenderer : IDisposable
             return;
         }
         float unitsPerLayoutPixel = item.fontSize / pixelSize;
-        var rect = item.localRect;
-        var lines = _blocks.Lay(item.text, item.fontSize, item.bold, item.wrap ? rect.width : null, item.font);
-        float lineHeight = item.fontSize * ApproximateTextMeasurer.LineHeight;
-        float blockHeight = lines.Length * lineHeight;
-        float top = item.align switch
-        {
-            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => rect.yMax,
-            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => rect.center.y + blockHeight / 2f,
-            _ => rect.yMin + blockHeight,
-        };
+        var lines = _blocks.Lay(item.text, item.fontSize, item.bold, item.wrap ? item.localRect.width : null, item.font);
+        float lineHeight = TextPlacement.LineHeight(item);
+        float top = TextPlacement.BlockTop(item, lines.Length);
         var color = Premultiplied(item.color);
         for (int i = 0; i < lines.Length; i++)
         {
-            float width = lines[i].width;
-            float left = item.align switch
-            {
-                TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => rect.xMin,
-                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => rect.center.x - width / 2f,
-                _ => rect.xMax - width,
-            };
+            float left = TextPlacement.LineLeft(item, lines[i].width);
             float lineTop = top - i * lineHeight;
             // Layout pixels (x right, y down from the line's top left) → the item's local units → window.
             _batch.textTransform = toWindow * new Affine2D(unitsPerLayoutPixel, 0, 0, -unitsPerLayoutPixel, left, lineTop);

@@ -36,6 +36,7 @@ public static class DrawListSignature
                 // Texts change by being replaced; their content decides what is drawn.
                 Mix(ref h, it.text.GetHashCode(StringComparison.Ordinal));
                 Mix(ref h, it.fontSize);
+                Mix(ref h, it.lineSpacing);
             }
             if (it.clipWorld is Rect c)
             {

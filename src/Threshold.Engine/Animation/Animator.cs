@@ -8,10 +8,9 @@ namespace Threshold.Engine.Animation;
 /// it forgets its state and parameters and starts again from the default state, unless
 /// <see cref="keepStateOnDisable"/> is set.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IAnimationStep
 {
     private const int MaxTransitionsPerStep = 8;
-    private const int MaxPassesPerStep = 64;
 
     public List<AnimatorState> states = new();
     public List<AnimatorTransition> transitions = new();
@@ -71,7 +70,7 @@ public sealed class Animator : Behaviour
         var state = FindState(stateName);
         if (state is null)
         {
-            Log.Warning($"Animator on '{SafePath()}' has no state '{stateName}'.");
+            Log.Warning($"Animator on '{logPath}' has no state '{stateName}'.");
             return;
         }
         Enter(state, Mathf.Max(0f, normalizedTime) * Length(state));
@@ -117,11 +116,11 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnable() => AnimationSystem.For(runtime).Add(this);
+    protected internal override void OnEnable() => AnimationStepper<Animator>.For(runtime).Add(this);
 
     protected internal override void OnDisable()
     {
-        AnimationSystem.For(runtime).Remove(this);
+        AnimationStepper<Animator>.For(runtime).Remove(this);
         if (!keepStateOnDisable)
         {
             _current = null;
@@ -135,7 +134,7 @@ public sealed class Animator : Behaviour
     // ---- stepping ----
 
     /// <summary>One animation step of <paramref name="deltaTime"/> scaled seconds.</summary>
-    internal void Step(float deltaTime)
+    void IAnimationStep.Step(float deltaTime)
     {
         EnsureState();
         if (_current is null)
@@ -176,13 +175,7 @@ public sealed class Animator : Behaviour
     private void FireEvents(AnimationClip clip, bool loop, double from, double to, bool inclusive, int entry)
     {
         double length = clip.duration;
-        int firstPass = 0;
-        int lastPass = 0;
-        if (loop && length > 0)
-        {
-            firstPass = (int)Math.Floor((from + ClockWindow.Slack) / length);
-            lastPass = Math.Min((int)Math.Floor((to + ClockWindow.Slack) / length), firstPass + MaxPassesPerStep);
-        }
+        var (firstPass, lastPass) = ClockWindow.Passes(from, to, length, loop);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             foreach (var e in clip.events)
@@ -354,11 +347,9 @@ public sealed class Animator : Behaviour
     {
         if (_reported.Add(problem))
         {
-            Log.Warning($"Animator on '{SafePath()}': {problem}.");
+            Log.Warning($"Animator on '{logPath}': {problem}.");
         }
     }
-
-    private string SafePath() => IsAttached ? transform.GetPath() : nameof(Animator);
 
     // ---- content check ----
 

@@ -14,6 +14,25 @@ internal static class ClockWindow
     public static bool Reaches(double at, double from, double to, bool atStart) =>
         (atStart ? at >= from : at > from + Slack) && at <= to + Slack;
 
+    /// <summary>The most passes through a looping timeline one step plays: a huge step does not fire marks without end.</summary>
+    public const int MaxPassesPerStep = 64;
+
+    /// <summary>
+    /// The passes through a timeline <paramref name="length"/> seconds long that a step from <paramref name="from"/>
+    /// to <paramref name="to"/> touches, pass n holding the marks at n × length + their time. A timeline that
+    /// does not loop has only pass 0.
+    /// </summary>
+    public static (int first, int last) Passes(double from, double to, double length, bool loops)
+    {
+        if (!loops || length <= 0)
+        {
+            return (0, 0);
+        }
+        int first = (int)Math.Floor((from + Slack) / length);
+        int last = Math.Min((int)Math.Floor((to + Slack) / length), first + MaxPassesPerStep);
+        return (first, last);
+    }
+
     /// <summary>Whether the clock has reached <paramref name="mark"/>, allowing for the same rounding.</summary>
     public static bool HasReached(double clock, double mark) => clock + Slack >= mark;
 }

@@ -18,11 +18,11 @@ internal sealed class AudioSystem
 
     public static AudioSystem Of(Runtime runtime)
     {
-        var system = runtime.Services.Get<AudioSystem>();
+        var system = runtime.Singletons.Get<AudioSystem>();
         if (system is null)
         {
             system = new AudioSystem(runtime);
-            runtime.Services.Set(system);
+            runtime.Singletons.RegisterFirst(system);
         }
         return system;
     }

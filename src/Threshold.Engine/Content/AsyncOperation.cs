@@ -118,8 +118,7 @@ public sealed class ResourceRequest : AsyncOperation
         _kind = kind;
         if (!resources.synchronousAsync && !resources.IsCached(file))
         {
-            var files = runtime.ContentFiles;
-            _worker = Task.Run(() => Prepared.Run(files, file, kind));
+            _worker = resources.StartWorker(file, kind);
         }
     }
 
@@ -144,7 +143,7 @@ public sealed class ResourceRequest : AsyncOperation
     /// <summary>Why the load failed, when the file exists but cannot be used.</summary>
     public ContentException? error { get; private set; }
 
-    internal override bool Poll() => Advance(wait: false);
+    internal override bool Poll() => Advance(wait: _resources.waitForWorkers);
 
     /// <summary>Does the rest of the work; with <paramref name="wait"/> it waits for the worker instead of returning.</summary>
     internal bool Advance(bool wait)

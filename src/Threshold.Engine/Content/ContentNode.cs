@@ -42,7 +42,7 @@ internal sealed class ContentNode
     public bool isSequence => kind == NodeKind.Sequence;
 
     /// <summary>An empty value, "~" or "null" written without quotes.</summary>
-    public bool isNull => kind == NodeKind.Scalar && plain && text is "" or "~" or "null" or "Null" or "NULL";
+    public bool isNull => kind == NodeKind.Scalar && plain && YamlText.IsNullSpelling(text);
 
     public ContentNode? Get(string key)
     {

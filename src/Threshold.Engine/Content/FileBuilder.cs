@@ -182,7 +182,7 @@ internal sealed partial class FileBuilder
         if (!node.isMapping)
         {
             Error(node, parentPath, $"an object is a map (name, components, children…), not {node.Describe()}");
-            return Placeholder(parent, "?");
+            return NewTemplate(parent, "?");
         }
         if (node.Has("prefab"))
         {
@@ -196,11 +196,7 @@ internal sealed partial class FileBuilder
         string path = Join(parentPath, name);
         CheckSibling(node, siblingNames, name, parentPath);
 
-        var go = GameObject.CreateTemplate(_runtime, name);
-        if (parent is not null)
-        {
-            go.transform.AttachTemplateChild(parent);
-        }
+        var go = NewTemplate(parent, name);
         ApplyObjectFields(go, node, path);
         AddComponents(go, node.Get("components"), path);
         AddChildren(go, node.Get("children"), path);
@@ -234,7 +230,7 @@ internal sealed partial class FileBuilder
         if (nested is null)
         {
             // Keep a stand-in so paths through this object do not add more errors.
-            go = Placeholder(parent, name);
+            go = NewTemplate(parent, name);
         }
         else
         {
@@ -270,7 +266,7 @@ internal sealed partial class FileBuilder
         return go;
     }
 
-    private GameObject Placeholder(Transform? parent, string name)
+    private GameObject NewTemplate(Transform? parent, string name)
     {
         var go = GameObject.CreateTemplate(_runtime, name);
         if (parent is not null)
@@ -633,4 +629,7 @@ internal sealed class LoadSession
 
     /// <summary>Nested files finished in this load (null: it failed); cached only when the whole load succeeds.</summary>
     public Dictionary<string, LoadedFile?> loaded { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Nested files already read and parsed (on a worker, with the file that places them), by file.</summary>
+    public IReadOnlyDictionary<string, Prepared> prepared { get; init; } = new Dictionary<string, Prepared>();
 }

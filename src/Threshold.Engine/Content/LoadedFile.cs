@@ -47,7 +47,7 @@ internal static class SceneReferences
             {
                 continue;
             }
-            var go = Find(candidates, r.scenePath);
+            var go = Scene.FindAmong(candidates, r.scenePath);
             object? value = go is null ? null : ObjectReference.Convert(go, r.wanted);
             if (value is null)
             {
@@ -61,34 +61,6 @@ internal static class SceneReferences
         }
     }
 
-    /// <summary>Finds "/Root/Child/…" among <paramref name="roots"/>; destroyed objects do not count.</summary>
-    public static GameObject? Find(IReadOnlyList<GameObject> roots, string scenePath)
-    {
-        var trimmed = scenePath.TrimStart('/');
-        if (trimmed.Length == 0)
-        {
-            return null;
-        }
-        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
-        string first = slash < 0 ? trimmed : trimmed[..slash];
-        foreach (var root in roots)
-        {
-            if (root.name != first || root.IsDestroyed)
-            {
-                continue;
-            }
-            if (slash < 0)
-            {
-                return root;
-            }
-            var t = root.transform.Find(trimmed[(slash + 1)..]);
-            if (t is not null && !t.gameObject.IsDestroyed)
-            {
-                return t.gameObject;
-            }
-        }
-        return null;
-    }
 }
 
 /// <summary>Turns an object into what a reference field of a given type holds.</summary>

@@ -2,7 +2,9 @@ namespace Threshold.Engine.Content;
 
 /// <summary>
 /// The part of a load that needs no runtime: reading the file and parsing it (YAML) or decoding it
-/// (SVG size, WAV samples, font check). Safe to run on a worker thread.
+/// (SVG size, WAV samples, font check). Safe to run on a worker thread. A prefab read ahead on a worker
+/// also reads the prefab files it places (<c>prefab:</c>), and theirs, so building it on the main
+/// thread parses nothing.
 /// </summary>
 internal sealed class Prepared
 {
@@ -18,6 +20,68 @@ internal sealed class Prepared
     public ContentNode? document { get; private set; }
     public IAsset? asset { get; private set; }
     public List<ContentError> errors { get; } = new();
+
+    /// <summary>Prefab files this one places, and the ones they place, read alongside it (by file).</summary>
+    public IReadOnlyDictionary<string, Prepared> nested { get; private set; } = Empty;
+
+    private static readonly Dictionary<string, Prepared> Empty = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads a prefab and every prefab file it places, down to the last one, skipping <paramref name="known"/>
+    /// (files the caller has built already). For workers: it takes the reading of the whole tree off the main thread.
+    /// </summary>
+    public static Prepared RunWithNested(IContentFiles files, string file, IReadOnlySet<string> known)
+    {
+        var top = Run(files, file, AssetKind.Prefab);
+        if (top.document is null)
+        {
+            return top;
+        }
+        var all = new Dictionary<string, Prepared>(StringComparer.Ordinal);
+        var pending = new Stack<ContentNode>();
+        pending.Push(top.document);
+        while (pending.Count > 0)
+        {
+            foreach (var placed in PlacedFiles(pending.Pop()))
+            {
+                if (placed == file || known.Contains(placed) || all.ContainsKey(placed))
+                {
+                    continue;
+                }
+                var prepared = Run(files, placed, AssetKind.Prefab);
+                all[placed] = prepared;
+                if (prepared.document is not null)
+                {
+                    pending.Push(prepared.document);
+                }
+            }
+        }
+        top.nested = all;
+        return top;
+    }
+
+    /// <summary>The prefab files a document names with <c>prefab:</c>, anywhere in it.</summary>
+    private static IEnumerable<string> PlacedFiles(ContentNode root)
+    {
+        var nodes = new Stack<ContentNode>();
+        nodes.Push(root);
+        while (nodes.Count > 0)
+        {
+            var node = nodes.Pop();
+            foreach (var (key, value) in node.entries)
+            {
+                if (key.text == "prefab" && value.isScalar && value.text.Length > 0)
+                {
+                    yield return AssetPaths.PrefabFile(value.text);
+                }
+                nodes.Push(value);
+            }
+            foreach (var item in node.items)
+            {
+                nodes.Push(item);
+            }
+        }
+    }
 
     public static Prepared Run(IContentFiles files, string file, AssetKind kind)
     {

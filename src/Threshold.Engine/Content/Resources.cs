@@ -38,6 +38,18 @@ public sealed class Resources
     /// </summary>
     public bool synchronousAsync { get; set; }
 
+    /// <summary>
+    /// When true, the first frame that moves a load on waits for its worker instead of passing it by; the
+    /// file is still read and parsed on the worker, alongside the rest of the frame that started the load.
+    /// For hosts that run frames on a clock of their own, far faster than real time (a window driven frame
+    /// by frame for pictures): there a read of a few milliseconds spans hundreds of frames, and whatever
+    /// waits a number of game seconds for a scene or a level gives up before it has come.
+    /// </summary>
+    public bool waitForWorkers { get; set; }
+
+    /// <summary>Where the workers run: the thread pool, or in tests one that runs them only when told.</summary>
+    internal TaskScheduler workerScheduler { get; set; } = TaskScheduler.Default;
+
     /// <summary>Problems found when copies of templates are placed in the scene are also collected here (content check).</summary>
     internal List<ContentError>? problemSink { get; set; }
 
@@ -127,6 +139,50 @@ public sealed class Resources
     /// <summary>The sprites, sounds and fonts the cache holds now.</summary>
     public IEnumerable<IAsset> assets => _assets.Values;
 
+    /// <summary>
+    /// Reads and parses <paramref name="file"/> on a worker — a prefab with the prefab files it places —
+    /// or takes the reading <see cref="ReadAhead"/> started for it.
+    /// </summary>
+    internal Task<Prepared> StartWorker(string file, AssetKind kind)
+    {
+        if (kind == AssetKind.Prefab && _readAhead.Remove(file, out var started))
+        {
+            return started;
+        }
+        var files = _runtime.ContentFiles;
+        if (kind != AssetKind.Prefab)
+        {
+            return Task.Factory.StartNew(() => Prepared.Run(files, file, kind), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
+        }
+        // Files built already are not read again; the set is taken here, on the main thread that owns the cache.
+        var known = new HashSet<string>(_prefabs.Keys, StringComparer.Ordinal);
+        return Task.Factory.StartNew(() => Prepared.RunWithNested(files, file, known), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
+    }
+
+    // Prefab and scene files being read ahead on workers, by file, until a load takes them.
+    private readonly Dictionary<string, Task<Prepared>> _readAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading and parsing content files (prefabs and scenes: "Scenes/Game.yaml",
+    /// "Windows/PauseWindow.yaml") and the prefab files they place, on workers, so that a load asked for
+    /// later — even a synchronous one — finds them parsed. A file that is not there is simply not found later.
+    /// </summary>
+    public void ReadAhead(IEnumerable<string> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        foreach (var file in files)
+        {
+            if (!_prefabs.ContainsKey(file) && !_readAhead.ContainsKey(file))
+            {
+                _readAhead[file] = StartWorker(file, AssetKind.Prefab);
+            }
+        }
+    }
+
+    /// <summary>What a read ahead of <paramref name="file"/> found (waiting for it if it is still under way), or null when none was started.</summary>
+    private Prepared? TakeReadAhead(string file) =>
+        _readAhead.Remove(file, out var started) ? started.GetAwaiter().GetResult() : null;
+
     internal bool IsCached(string file) => _prefabs.ContainsKey(file) || _assets.ContainsKey(file);
 
     /// <summary>The main-thread end of a load: from the cache, or from what was read and parsed.</summary>
@@ -140,7 +196,7 @@ public sealed class Resources
         {
             return cachedAsset;
         }
-        prepared ??= Prepared.Run(_runtime.ContentFiles, file, kind);
+        prepared ??= (kind == AssetKind.Prefab ? TakeReadAhead(file) : null) ?? Prepared.Run(_runtime.ContentFiles, file, kind);
         if (prepared.missing)
         {
             _runtime.Log.Warning($"There is no resource '{path}' ({file}).");
@@ -188,13 +244,13 @@ public sealed class Resources
 
     private LoadedFile LoadTopLevel(string file, Prepared? prepared)
     {
-        prepared ??= Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
+        prepared ??= TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
         if (prepared.missing)
         {
             throw new ContentException(new ContentError(file, 0, 0, "", "there is no such file"));
         }
         var errors = new List<ContentError>(prepared.errors);
-        var session = new LoadSession(ComponentTypeIndex.Current);
+        var session = new LoadSession(ComponentTypeIndex.Current) { prepared = prepared.nested };
         LoadedFile? loaded = null;
         if (prepared.document is not null)
         {
@@ -259,7 +315,7 @@ public sealed class Resources
             }
             return done;
         }
-        var prepared = Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
+        var prepared = session.prepared.GetValueOrDefault(file) ?? TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
         if (prepared.missing)
         {
             Fail($"there is no prefab '{file}'");

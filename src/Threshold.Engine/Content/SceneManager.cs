@@ -111,8 +111,7 @@ public sealed class SceneManager
             _file = file;
             if (!synchronous)
             {
-                var files = runtime.ContentFiles;
-                _worker = Task.Run(() => Prepared.Run(files, file, AssetKind.Prefab));
+                _worker = scenes._resources.StartWorker(file, AssetKind.Prefab);
             }
         }
 
@@ -128,7 +127,7 @@ public sealed class SceneManager
                     {
                         _prepared = Prepared.Run(runtime.ContentFiles, _file, AssetKind.Prefab);
                     }
-                    else if (_worker.IsCompleted)
+                    else if (_worker.IsCompleted || _scenes._resources.waitForWorkers)
                     {
                         _prepared = _worker.GetAwaiter().GetResult();
                     }

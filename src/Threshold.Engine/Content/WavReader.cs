@@ -71,8 +71,13 @@ internal static class WavReader
                 }
                 return new AudioClip(assetPath, (float)frames / rate, rate, channels, samples);
             }
-            // Chunks are padded to an even length.
-            pos = body + size + (size & 1);
+            // Chunks are padded to an even length. A damaged size may claim more than the file (or an int) holds.
+            long next = (long)body + size + (size & 1);
+            if (next + 8 > data.Length)
+            {
+                break;
+            }
+            pos = (int)next;
         }
         throw new FormatException(haveFormat ? "no data chunk" : "no format chunk");
     }

@@ -6,8 +6,11 @@ namespace Threshold.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>What fills the screen behind everything, and what the host shows while the scene has no camera.</summary>
+    public static readonly Color defaultBackgroundColor = new(0.08f, 0.09f, 0.1f, 1f);
+
     public float orthographicSize = 4f;
-    public Color backgroundColor = new(0.08f, 0.09f, 0.1f, 1f);
+    public Color backgroundColor = defaultBackgroundColor;
 
     protected internal override void OnEnable() => runtime.RegisterCamera(this);
     protected internal override void OnDisable() => runtime.UnregisterCamera(this);

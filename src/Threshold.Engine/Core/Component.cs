@@ -32,6 +32,9 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => _gameObject is not null;
 
+    /// <summary>Where the component sits, for log lines: its object's path, or its type while it is not attached.</summary>
+    internal string logPath => _gameObject is not null ? transform.GetPath() : GetType().Name;
+
     /// <summary>Called when the owning object becomes part of a live scene (after cloning or creation).</summary>
     internal virtual void OnAttachedToScene()
     {

@@ -41,9 +41,15 @@ public sealed class ContentCall
         this.arg = arg;
     }
 
-    /// <summary>Finds the method named by <see cref="call"/> on the target's type; null when none fits.</summary>
+    /// <summary>
+    /// The public method <paramref name="methodName"/> of <paramref name="componentType"/> for a call without an
+    /// argument (<paramref name="argType"/> null) or with one: of several taking one argument, the one that takes
+    /// an <paramref name="argType"/> as it is, else the first (the argument is converted to its parameter).
+    /// Null when there is none of that name and arity.
+    /// </summary>
     public static MethodInfo? FindMethod(Type componentType, string methodName, Type? argType)
     {
+        MethodInfo? firstTakingOne = null;
         foreach (var m in componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             if (m.Name != methodName)
@@ -51,16 +57,25 @@ public sealed class ContentCall
                 continue;
             }
             var ps = m.GetParameters();
-            if (argType is null && ps.Length == 0)
+            if (argType is null)
+            {
+                if (ps.Length == 0)
+                {
+                    return m;
+                }
+                continue;
+            }
+            if (ps.Length != 1)
+            {
+                continue;
+            }
+            if (ps[0].ParameterType.IsAssignableFrom(argType))
             {
                 return m;
             }
-            if (argType is not null && ps.Length == 1)
-            {
-                return m;
-            }
+            firstTakingOne ??= m;
         }
-        return null;
+        return firstTakingOne;
     }
 
     /// <summary>Runs the call; a destroyed or missing target is skipped quietly.</summary>

@@ -68,7 +68,8 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> stack = new();
     internal object? waitingOn;
     internal int yieldFrame;
-    internal bool waitingForFixed;
+
+    internal bool waitingForFixed => waitingOn is WaitForFixedUpdate;
 
     internal Coroutine(Behaviour owner)
     {
@@ -113,13 +114,11 @@ public sealed class CoroutineScheduler
 
     internal void Stop(Coroutine co)
     {
-        if (co.isDone)
+        if (!co.isDone)
         {
-            return;
+            End(co);
+            _running.Remove(co);
         }
-        co.isDone = true;
-        co.stack.Clear();
-        _running.Remove(co);
     }
 
     internal void StopAll(Behaviour owner)
@@ -129,11 +128,16 @@ public sealed class CoroutineScheduler
             var co = _running[i];
             if (co.owner == owner)
             {
-                co.isDone = true;
-                co.stack.Clear();
+                End(co);
                 _running.RemoveAt(i);
             }
         }
+    }
+
+    private static void End(Coroutine co)
+    {
+        co.isDone = true;
+        co.stack.Clear();
     }
 
     /// <summary>The per-frame phase after Update: resumes routines whose waits are over.</summary>
@@ -164,7 +168,6 @@ public sealed class CoroutineScheduler
         {
             if (!co.isDone && co.waitingForFixed)
             {
-                co.waitingForFixed = false;
                 co.waitingOn = null;
                 Advance(co);
             }
@@ -248,7 +251,6 @@ public sealed class CoroutineScheduler
                     continue;
                 case WaitForFixedUpdate:
                     co.waitingOn = yielded;
-                    co.waitingForFixed = true;
                     co.yieldFrame = _runtime.Time.frameCount;
                     return;
                 case IYieldInstruction wait:

@@ -3,6 +3,16 @@ namespace Threshold.Engine;
 /// <summary>
 /// Base of scene objects and components. A destroyed object stays a live C# reference, so level code
 /// asks <see cref="IsDestroyed"/> (or <see cref="Alive"/>) instead of comparing with null.
+/// <para>
+/// For level scripts, on references that may be empty (<c>[Optional]</c>) or gone:
+/// <c>x.IsAlive()</c> tests both at once and <c>x.OrNull()?.…</c> skips both, where a bare <c>x?.…</c> still
+/// reaches a destroyed object. The helpers that take such a reference accept null and do nothing:
+/// <c>Destroy</c>, <c>StopCoroutine</c>, <c>DoKill</c>/<c>DoComplete</c>, <c>SetLink</c>, a sequence's
+/// <c>Append</c>/<c>Join</c>/<c>Insert</c>/<c>Prepend</c>; <c>Instance&lt;T&gt;()</c> is null while no such
+/// manager is registered. Spelling: fields and properties are lower camel (<c>enabled</c>,
+/// <c>isActiveAndEnabled</c>, <c>transform</c>); the exceptions are the runtime's parts a component reaches
+/// (<c>Time</c>, <c>Input</c>, <c>Random</c>, <c>Log</c>) and the two destruction flags here.
+/// </para>
 /// </summary>
 public abstract class EngineObject
 {

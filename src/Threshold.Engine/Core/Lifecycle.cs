@@ -134,12 +134,10 @@ internal sealed class Lifecycle
             return;
         }
         var children = go.transform.children;
+        // Counted afresh each turn: a callback above may have added or removed children.
         for (int i = 0; i < children.Count; i++)
         {
-            if (i < children.Count)
-            {
-                Propagate(children[i].gameObject, now);
-            }
+            Propagate(children[i].gameObject, now);
         }
     }
 
@@ -296,9 +294,7 @@ internal sealed class Lifecycle
 
     private void Report(Behaviour b, string what, Exception e)
     {
-        _runtime.Log.Error($"{what} of {b.GetType().Name} on '{SafePath(b)}' threw: {e}");
+        _runtime.Log.Error($"{what} of {b.GetType().Name} on '{b.logPath}' threw: {e}");
         _runtime.OnBehaviourException(e);
     }
-
-    private static string SafePath(Component c) => c.IsAttached ? c.transform.GetPath() : c.GetType().Name;
 }

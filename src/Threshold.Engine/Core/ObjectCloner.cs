@@ -13,6 +13,7 @@ namespace Threshold.Engine;
 public static class ObjectCloner
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> RecordFieldCache = new();
 
     /// <summary>The fields content sets on <paramref name="type"/> (public, or marked <see cref="SerializeFieldAttribute"/>).</summary>
     public static FieldInfo[] ContentFields(Type type) => FieldCache.GetOrAdd(type, static t =>
@@ -119,7 +120,7 @@ public static class ObjectCloner
     {
         foreach (var f in ContentFields(src.GetType()))
         {
-            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+            f.SetValue(dst, CopyValue(f.GetValue(src), map));
         }
         if (dst is ICloneCallback cb)
         {
@@ -127,7 +128,7 @@ public static class ObjectCloner
         }
     }
 
-    private static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
+    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
         {
@@ -139,21 +140,19 @@ public static class ObjectCloner
                 return value;
             case Array array:
             {
-                var elementType = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elementType, array.Length);
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (int i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(CopyValue(array.GetValue(i), elementType, map), i);
+                    copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 }
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var elementType = value.GetType().GetGenericArguments()[0];
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                 {
-                    copy.Add(CopyValue(item, elementType, map));
+                    copy.Add(CopyValue(item, map));
                 }
                 return copy;
             }
@@ -165,26 +164,24 @@ public static class ObjectCloner
         }
         if (type.IsDefined(typeof(SerializableAttribute), false))
         {
-            object copy = type.IsValueType ? value : Activator.CreateInstance(type, nonPublic: true)!;
-            if (type.IsValueType)
+            // A boxed struct is copied first, so writing the copy's fields leaves the original alone.
+            object copy = type.IsValueType
+                ? System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)!
+                : Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var f in RecordFields(type))
             {
-                copy = RuntimeHelpersCopy(value);
-            }
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && !type.IsValueType)
-                {
-                    continue;
-                }
-                f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map));
+                f.SetValue(copy, CopyValue(f.GetValue(value), map));
             }
             return copy;
         }
         return value;
     }
 
-    private static object RuntimeHelpersCopy(object boxedStruct) =>
-        System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(boxedStruct)!;
+    /// <summary>The fields a copy of a [Serializable] record takes over: all but the non-serialized ones and a class's read-only ones.</summary>
+    private static FieldInfo[] RecordFields(Type type) => RecordFieldCache.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)) && !(f.IsInitOnly && !t.IsValueType))
+            .ToArray());
 
     internal static void MarkLive(GameObject go)
     {

@@ -95,25 +95,36 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Finds a live object by a path from the scene root ("Managers/UI").</summary>
-    public GameObject? Find(string path)
+    /// <summary>Finds a live object by a path from the scene root ("Managers/UI" or "/Managers/UI").</summary>
+    public GameObject? Find(string path) => FindAmong(_roots, path);
+
+    /// <summary>
+    /// Finds "/Root/Child/…" among <paramref name="roots"/>: the first root of that name under which the rest of
+    /// the path leads somewhere. Destroyed objects do not count; an empty path finds nothing.
+    /// </summary>
+    internal static GameObject? FindAmong(IReadOnlyList<GameObject> roots, string path)
     {
         var trimmed = path.TrimStart('/');
+        if (trimmed.Length == 0)
+        {
+            return null;
+        }
         int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
         string first = slash < 0 ? trimmed : trimmed[..slash];
-        foreach (var root in _roots)
+        foreach (var root in roots)
         {
-            if (root.name == first && !root.IsDestroyed)
+            if (root.name != first || root.IsDestroyed)
             {
-                if (slash < 0)
-                {
-                    return root;
-                }
-                var t = root.transform.Find(trimmed[(slash + 1)..]);
-                if (t is not null)
-                {
-                    return t.gameObject;
-                }
+                continue;
+            }
+            if (slash < 0)
+            {
+                return root;
+            }
+            var t = root.transform.Find(trimmed[(slash + 1)..]);
+            if (t is not null && !t.gameObject.IsDestroyed)
+            {
+                return t.gameObject;
             }
         }
         return null;

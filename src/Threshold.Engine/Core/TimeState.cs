@@ -26,6 +26,6 @@ public sealed class TimeState
 
     public int frameCount { get; internal set; }
 
-    /// <summary>Inside a FixedUpdate, the fixed step; otherwise the frame time.</summary>
+    /// <summary>True while FixedUpdate and the physics step run; <see cref="deltaTime"/> then reads the fixed step.</summary>
     public bool inFixedTimeStep { get; internal set; }
 }

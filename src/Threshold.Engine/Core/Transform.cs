@@ -224,8 +224,7 @@ public sealed class Transform : Component
         {
             position = worldPos;
             rotation = worldRot;
-            Vec3 ps = newParent?.lossyScale ?? Vec3.one;
-            localScale = new Vec3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
+            localScale = LocalScaleUnder(newParent, worldScale);
         }
 
         if (!go.isTemplate)
@@ -236,6 +235,13 @@ public sealed class Transform : Component
                 go.runtime.Lifecycle.RefreshActive(go);
             }
         }
+    }
+
+    /// <summary>The local scale that gives <paramref name="worldScale"/> under <paramref name="parent"/> (a collapsed axis keeps the value).</summary>
+    private static Vec3 LocalScaleUnder(Transform? parent, Vec3 worldScale)
+    {
+        Vec3 ps = parent?.lossyScale ?? Vec3.one;
+        return new Vec3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -339,14 +345,13 @@ public sealed class Transform : Component
             var inv = newParent.localToWorldMatrix.Inverse();
             _localPosition = inv.MultiplyPoint(original.position);
             _localRotation = (Quaternion.Inverse(newParent.rotation) * original.rotation).normalized;
-            Vec3 ps = newParent.lossyScale;
-            Vec3 ws = original.lossyScale;
-            _localScale = new Vec3(Div(ws.x, ps.x), Div(ws.y, ps.y), Div(ws.z, ps.z));
+            _localScale = LocalScaleUnder(newParent, original.lossyScale);
         }
-        _worldDirty = false;
         MarkDirtyForce();
     }
 
+    // Walks the whole branch even when this transform already reads dirty: a branch joining a new parent
+    // cannot lean on the rule that everything below a dirty transform is dirty too.
     private void MarkDirtyForce()
     {
         _worldDirty = false;

@@ -59,7 +59,7 @@ internal sealed class PointerHandlerLookup
     /// <summary>Calls the <typeparamref name="T"/> handlers of <paramref name="go"/> itself; false when it has none.</summary>
     public bool Execute<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
-        if (go is null || !Handles<T>(go))
+        if (go is null || go.IsDestroyed || !go.activeInHierarchy)
         {
             return false;
         }
@@ -73,6 +73,10 @@ internal sealed class PointerHandlerLookup
             }
         }
         int count = _calls.Count;
+        if (count == 0)
+        {
+            return false;
+        }
         for (int i = 0; i < count; i++)
         {
             var component = _calls[i];
@@ -82,7 +86,7 @@ internal sealed class PointerHandlerLookup
             }
             catch (Exception e)
             {
-                _runtime.Log.Error($"{typeof(T).Name} of {component.GetType().Name} on '{PathOf(component)}' threw: {e}");
+                _runtime.Log.Error($"{typeof(T).Name} of {component.GetType().Name} on '{component.logPath}' threw: {e}");
                 _runtime.OnBehaviourException(e);
             }
         }
@@ -97,6 +101,4 @@ internal sealed class PointerHandlerLookup
         Execute(target, data, call);
         return target;
     }
-
-    private static string PathOf(Component c) => c.IsAttached ? c.transform.GetPath() : c.GetType().Name;
 }

@@ -9,10 +9,9 @@ namespace Threshold.Engine.Particles;
 /// repeats the same particles. <see cref="Stop"/> ends the emission and lets live particles finish;
 /// <see cref="Clear"/> removes them. Lengths are world units (local units of the object in local space).
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
+public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered, IAnimationStep
 {
     private const float Gravity = 9.81f;
-    private const int MaxPassesPerStep = 64;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;
@@ -100,7 +99,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
 
     protected internal override void OnEnable()
     {
-        ParticleSimulation.For(runtime).Add(this);
+        AnimationStepper<ParticleSystem>.For(runtime).Add(this);
         if (playOnAwake)
         {
             Play();
@@ -109,14 +108,14 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
 
     protected internal override void OnDisable()
     {
-        ParticleSimulation.For(runtime).Remove(this);
+        AnimationStepper<ParticleSystem>.For(runtime).Remove(this);
         Stop();
         Clear();
     }
 
     // ---- simulation ----
 
-    internal void Step(float dt)
+    void IAnimationStep.Step(float dt)
     {
         if (dt > 0f)
         {
@@ -191,13 +190,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered
         {
             return;
         }
-        int firstPass = 0;
-        int lastPass = 0;
-        if (looping && length > 0f)
-        {
-            firstPass = (int)Math.Floor((from + ClockWindow.Slack) / length);
-            lastPass = Math.Min((int)Math.Floor((to + ClockWindow.Slack) / length), firstPass + MaxPassesPerStep);
-        }
+        var (firstPass, lastPass) = ClockWindow.Passes(from, to, length, looping);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
             foreach (var burst in emission.bursts)

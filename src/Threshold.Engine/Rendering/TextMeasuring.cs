@@ -9,13 +9,12 @@ internal static class TextMeasuring
     private static readonly ApproximateTextMeasurer Fallback = new();
 
     public static ITextMeasurer For(Runtime runtime) => runtime.Services.Get<ITextMeasurer>() ?? Fallback;
-
-    /// <summary>Measures without markup: tags take no room on screen.</summary>
-    public static Vec2 Measure(Runtime runtime, string text, float fontSize, bool bold, float? maxWidth) =>
-        For(runtime).Measure(TextLayout.StripMarkup(text), fontSize, bold, maxWidth);
 }
 
-/// <summary>Remembers the last measurement so text that does not change is not measured every frame.</summary>
+/// <summary>
+/// Remembers the last measurement so text that does not change is not measured every frame. Markup is
+/// taken out before measuring: tags take no room on screen.
+/// </summary>
 internal struct TextMeasureCache
 {
     private string? _text;

@@ -91,6 +91,9 @@ public interface IPurchases
     void Purchase(string productId);
 
     event Action<string>? PurchaseCompleted;
+
+    /// <summary>Whether buying needs the network (a real store does; a local sandbox store does not).</summary>
+    bool requiresConnection => true;
 }
 
 public enum PushDisplay

@@ -45,6 +45,8 @@ internal static class YamlText
     }
 
     /// <summary>A plain ~, null or empty scalar: YAML's empty value.</summary>
-    public static bool IsNull(YamlScalarNode scalar) =>
-        scalar.Style == YamlDotNet.Core.ScalarStyle.Plain && (scalar.Value is null or "" or "~" or "null" or "Null" or "NULL");
+    public static bool IsNull(YamlScalarNode scalar) => scalar.Style == YamlDotNet.Core.ScalarStyle.Plain && IsNullSpelling(scalar.Value);
+
+    /// <summary>How an unquoted scalar writes "no value": nothing, ~ or null.</summary>
+    public static bool IsNullSpelling(string? text) => text is null or "" or "~" or "null" or "Null" or "NULL";
 }

@@ -5,6 +5,11 @@ namespace Threshold.Engine.Tweening;
 /// driven by the sequence's clock; each is left untouched until the clock first reaches it, so it reads
 /// its start value from whatever the earlier items left behind. Sequences ease linearly by default;
 /// their ease warps the timeline, while the tweens inside keep their own eases.
+/// <para>
+/// A null tween is left out quietly, wherever it would have gone: a level can write
+/// <c>.Join(glow?.DoFade(1f, 0.3f))</c> for an optional reference that stays empty, and the rest of the
+/// timeline is placed as if the call had not been made.
+/// </para>
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -35,7 +40,7 @@ public sealed class Sequence : Tween
     // ---- building ----
 
     /// <summary>Adds <paramref name="tween"/> at the current end of the sequence (after its delay).</summary>
-    public Sequence Append(Tween tween)
+    public Sequence Append(Tween? tween)
     {
         if (Adopt(tween, nameof(Append), out double delay, out double length))
         {
@@ -45,7 +50,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds <paramref name="tween"/> at the start time of the tween or callback added last.</summary>
-    public Sequence Join(Tween tween)
+    public Sequence Join(Tween? tween)
     {
         if (Adopt(tween, nameof(Join), out double delay, out double length))
         {
@@ -55,7 +60,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds <paramref name="tween"/> at <paramref name="atPosition"/> seconds; nothing else moves.</summary>
-    public Sequence Insert(float atPosition, Tween tween)
+    public Sequence Insert(float atPosition, Tween? tween)
     {
         if (Adopt(tween, nameof(Insert), out double delay, out double length))
         {
@@ -65,7 +70,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds <paramref name="tween"/> at the start, pushing everything else later by its length.</summary>
-    public Sequence Prepend(Tween tween)
+    public Sequence Prepend(Tween? tween)
     {
         if (Adopt(tween, nameof(Prepend), out double delay, out double length))
         {
@@ -166,12 +171,11 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Takes <paramref name="tween"/> over from the manager: its delay becomes an offset, it no longer auto-kills.</summary>
-    private bool Adopt(Tween tween, string what, out double delay, out double length)
+    private bool Adopt([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Tween? tween, string what, out double delay, out double length)
     {
-        ArgumentNullException.ThrowIfNull(tween);
         delay = 0;
         length = 0;
-        if (!CanEdit(what))
+        if (tween is null || !CanEdit(what))
         {
             return false;
         }
@@ -429,22 +433,15 @@ public sealed class Sequence : Tween
         return true;
     }
 
-    /// <summary>Marks every nested tween dead along with the sequence (their OnKill follows the sequence's).</summary>
-    internal void KillNested(List<Tween> dead)
+    /// <summary>The nested tweens die with the sequence; their OnKill follows the sequence's.</summary>
+    internal override void MarkKilled(List<Tween> dead)
     {
+        base.MarkKilled(dead);
         foreach (var item in _items)
         {
-            var tween = item.tween;
-            if (tween is null || !tween.alive)
+            if (item.tween is { alive: true } tween)
             {
-                continue;
-            }
-            tween.alive = false;
-            tween.playing = false;
-            dead.Add(tween);
-            if (tween is Sequence nested)
-            {
-                nested.KillNested(dead);
+                tween.MarkKilled(dead);
             }
         }
     }

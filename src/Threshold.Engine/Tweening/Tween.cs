@@ -414,6 +414,14 @@ public abstract class Tween
     {
     }
 
+    /// <summary>Marks the tween killed and lists it in <paramref name="dead"/>, whose OnKills the manager fires in order.</summary>
+    internal virtual void MarkKilled(List<Tween> dead)
+    {
+        alive = false;
+        playing = false;
+        dead.Add(this);
+    }
+
     // ---- safety ----
 
     /// <summary>True when the target or the linked object was destroyed: the tween then ends quietly.</summary>

@@ -122,33 +122,12 @@ public sealed class TweenManager
     }
 
     /// <summary>Kills every running tween; returns how many.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int n = 0;
-        Enter();
-        try
-        {
-            int count = _tweens.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var t = _tweens[i];
-                if (t.alive && t.parent is null)
-                {
-                    t.Kill(complete);
-                    n++;
-                }
-            }
-        }
-        finally
-        {
-            Exit();
-        }
-        return n;
-    }
+    public int KillAll(bool complete = false) => ForEachMatch(null, complete, static (t, c) => t.Kill(c));
 
     private static bool Matches(Tween t, object targetOrId) => Equals(t.target, targetOrId) || Equals(t.id, targetOrId);
 
-    private int ForEachMatch(object targetOrId, bool flag, Action<Tween, bool> action, Func<Tween, bool>? countIf = null)
+    /// <summary>Runs <paramref name="action"/> on the running tweens of <paramref name="targetOrId"/> (all of them for null); returns how many counted.</summary>
+    private int ForEachMatch(object? targetOrId, bool flag, Action<Tween, bool> action, Func<Tween, bool>? countIf = null)
     {
         int n = 0;
         Enter();
@@ -159,7 +138,7 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (!t.alive || t.parent is not null || !Matches(t, targetOrId))
+                if (!t.alive || t.parent is not null || (targetOrId is not null && !Matches(t, targetOrId)))
                 {
                     continue;
                 }
@@ -237,13 +216,7 @@ public sealed class TweenManager
         {
             return;
         }
-        t.alive = false;
-        t.playing = false;
-        _dead.Add(t);
-        if (t is Sequence s)
-        {
-            s.KillNested(_dead);
-        }
+        t.MarkKilled(_dead);
         _dirty = true;
         if (_busy == 0)
         {

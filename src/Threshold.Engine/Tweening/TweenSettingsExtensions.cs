@@ -112,10 +112,9 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    /// <summary>The tween ends quietly when <paramref name="gameObject"/> is destroyed.</summary>
-    public static T SetLink<T>(this T t, GameObject gameObject) where T : Tween
+    /// <summary>The tween ends quietly when <paramref name="gameObject"/> is destroyed; null links it to nothing.</summary>
+    public static T SetLink<T>(this T t, GameObject? gameObject) where T : Tween
     {
-        ArgumentNullException.ThrowIfNull(gameObject);
         if (t.parent is not null)
         {
             t.runtime.Log.Warning("SetLink: tweens inside a sequence follow their sequence; link the sequence instead.");

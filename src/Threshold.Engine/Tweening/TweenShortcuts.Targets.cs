@@ -22,8 +22,8 @@ public static partial class TweenShortcuts
 
     // ---- by target ----
 
-    /// <summary>Kills the running tweens targeting this component or object (not tweens inside sequences); returns how many.</summary>
-    public static int DoKill(this object target, bool complete = false) => ManagerOf(target).Kill(target, complete);
+    /// <summary>Kills the running tweens targeting this component or object (not tweens inside sequences); returns how many (none for a null target).</summary>
+    public static int DoKill(this object? target, bool complete = false) => target is null ? 0 : ManagerOf(target).Kill(target, complete);
 
     /// <summary>Kills the running tweens targeting <paramref name="target"/> in <paramref name="runtime"/>; for targets that are not engine objects.</summary>
     public static int DoKill(this object target, Runtime runtime, bool complete = false)
@@ -32,8 +32,8 @@ public static partial class TweenShortcuts
         return runtime.Tweens.Kill(target, complete);
     }
 
-    /// <summary>Completes the running tweens targeting this component or object; returns how many.</summary>
-    public static int DoComplete(this object target, bool withCallbacks = false) => ManagerOf(target).Complete(target, withCallbacks);
+    /// <summary>Completes the running tweens targeting this component or object; returns how many (none for a null target).</summary>
+    public static int DoComplete(this object? target, bool withCallbacks = false) => target is null ? 0 : ManagerOf(target).Complete(target, withCallbacks);
 
     private static TweenManager ManagerOf(object target) => target switch
     {

@@ -3,6 +3,12 @@ namespace Threshold.Engine.Tweening;
 /// <summary>
 /// Ready-made tweens of engine objects. Each one targets the component it was called on, so
 /// <c>transform.DoKill()</c> or <c>runtime.Tweens.Kill(transform)</c> reaches it.
+/// <para>
+/// Optional references that may stay empty: a tween needs its target, so write <c>glow?.DoFade(0f, 0.3f)</c>;
+/// everything that takes such a tween or target afterwards accepts the null that gives —
+/// <c>DoKill</c> and <c>DoComplete</c> find no tweens, a sequence leaves the tween out, and
+/// <c>SetLink(null)</c> links to nothing. A destroyed target is not null: its tweens end quietly.
+/// </para>
 /// </summary>
 public static partial class TweenShortcuts
 {

@@ -1,67 +1,53 @@
 namespace Threshold.Engine.UI;
 
 /// <summary>
-/// What a button does when clicked: the calls written in content, then the listeners code added, in order.
-/// <see cref="RemoveAllListeners"/> removes only the code listeners; the content's calls stay.
+/// What a UI event does: the calls written in content, then the listeners code added, in order.
+/// <see cref="RemoveAllListeners"/> removes only the code listeners; the content's calls stay. A listener may
+/// add or remove listeners; one firing reaches those present when it began.
 /// </summary>
 [Serializable]
-public sealed class ButtonClickedEvent
+public abstract class UIEvent<TListener> where TListener : Delegate
 {
     public List<ContentCall> calls = new();
 
     [NonSerialized]
-    private List<Action>? _listeners;
+    private List<TListener>? _listeners;
 
     public int listenerCount => _listeners?.Count ?? 0;
 
-    public void AddListener(Action listener)
+    public void AddListener(TListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        (_listeners ??= new List<Action>()).Add(listener);
+        (_listeners ??= new List<TListener>()).Add(listener);
     }
 
-    public void RemoveListener(Action listener) => _listeners?.Remove(listener);
+    public void RemoveListener(TListener listener) => _listeners?.Remove(listener);
 
     public void RemoveAllListeners() => _listeners?.Clear();
 
-    public void Invoke()
+    /// <summary>The content's calls (each with its own argument), then every listener given <paramref name="value"/>.</summary>
+    protected void Fire<TValue>(TValue value, Action<TListener, TValue> callListener)
     {
-        // A listener may add or remove listeners; this click reaches the ones present when it began.
         Snapshot.ForEach(calls, 0, static (call, _) => call.Invoke());
         if (_listeners is { Count: > 0 })
         {
-            Snapshot.ForEach(_listeners, 0, static (listener, _) => listener());
+            Snapshot.ForEach(_listeners, (value, callListener), static (listener, s) => s.callListener(listener, s.value));
         }
     }
 }
 
-/// <summary>Told when a slider's value changes: content calls (with their own argument), then code listeners with the value.</summary>
+/// <summary>What a button does when clicked.</summary>
 [Serializable]
-public sealed class SliderEvent
+public sealed class ButtonClickedEvent : UIEvent<Action>
 {
-    public List<ContentCall> calls = new();
+    public void Invoke() => Fire(0, static (listener, _) => listener());
+}
 
-    [NonSerialized]
-    private List<Action<float>>? _listeners;
-
-    public void AddListener(Action<float> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        (_listeners ??= new List<Action<float>>()).Add(listener);
-    }
-
-    public void RemoveListener(Action<float> listener) => _listeners?.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners?.Clear();
-
-    public void Invoke(float value)
-    {
-        Snapshot.ForEach(calls, 0, static (call, _) => call.Invoke());
-        if (_listeners is { Count: > 0 })
-        {
-            Snapshot.ForEach(_listeners, value, static (listener, v) => listener(v));
-        }
-    }
+/// <summary>Told when a slider's value changes; code listeners are given the value.</summary>
+[Serializable]
+public sealed class SliderEvent : UIEvent<Action<float>>
+{
+    public void Invoke(float value) => Fire(value, static (listener, v) => listener(v));
 }
 
 /// <summary>

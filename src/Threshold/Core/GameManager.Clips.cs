@@ -10,17 +10,5 @@ public sealed partial class GameManager
     /// location. The controller of the level before it is left as it was: the clip is not a level, and
     /// with that level's object gone no level counts as loaded until the next one arrives.
     /// </summary>
-    internal GameObject PlaceClip(GameObject clip)
-    {
-        if (currentLocation is { } level)
-        {
-            level.SetActive(false);
-            Destroy(level);
-        }
-        var copy = Instantiate(clip);
-        copy.transform.SetParent(levelsContainer, worldPositionStays: true);
-        copy.transform.position = Vec3.zero;
-        _currentLocation = copy;
-        return copy;
-    }
+    internal GameObject PlaceClip(GameObject clip) => ReplaceCurrentLocation(clip);
 }

@@ -75,9 +75,6 @@ public sealed partial class GameManager : Behaviour
 
     private AudioManager? audioManager => Instance<AudioManager>();
 
-    // Until the ads wrapper exists the game asks the advertising service directly; this is the one place.
-    private IAdvertising? advertising => runtime.Services.Get<IAdvertising>();
-
     // ---- lifecycle ----
 
     protected override void OnEnable() => runtime.Singletons.RegisterFirst(this);
@@ -86,6 +83,7 @@ public sealed partial class GameManager : Behaviour
     {
         uiManager = Instance<UIManager>();
         Instance<UISecretLevelsCounter>()?.Show();
+        Instance<AdsManager>()?.ShowBanner();
         OpenLaunchLevel();
     }
 
@@ -182,13 +180,13 @@ public sealed partial class GameManager : Behaviour
         {
             yield return null;
         }
-        DestroyCurrentLocation();
         // Taking the asset finishes a load still under way.
         if (request.asset is not GameObject template)
         {
             // The game only asks for levels that exist; should one be missing, the player lands on the map
             // instead of staring at the black cover.
             Log.Error($"The level '{request.path}' could not be loaded; back to the menu.");
+            DestroyCurrentLocation();
             request = null;
             uiManager?.HideTopMenu();
             uiManager?.ShowMenu();
@@ -196,33 +194,48 @@ public sealed partial class GameManager : Behaviour
             FadeCoverOut(null);
             yield break;
         }
-        var level = Instantiate(template);
-        level.transform.SetParent(levelsContainer, worldPositionStays: true);
-        level.transform.position = Vec3.zero;
-        _currentLocation = level;
+        var level = ReplaceCurrentLocation(template);
         _currentLocationController = level.GetComponent<LocationController>();
 
         uiManager?.HideMenu();
         uiManager?.ShowTopMenu();
         runtime.Resources.UnloadUnusedAssets();
-        // By number alone, secret levels alike: every third level from 9 on.
-        if (_currentLocationController is { } controller && controller.id > 6 && controller.id % 3 == 0
-            && advertising is { } ads && ads.IsInterstitialLoaded())
+        // By number alone, secret levels alike: every third level from 9 on, when an interstitial is ready.
+        if (_currentLocationController is { } controller && controller.id > 6 && controller.id % 3 == 0)
         {
-            ads.ShowInterstitial();
+            Instance<AdsManager>()?.ShowIterstitial();
         }
         FadeCoverOut(null);
     }
 
     private void DestroyCurrentLocation()
     {
+        DestroyLocationObject();
+        _currentLocation = null;
+        _currentLocationController = null;
+    }
+
+    /// <summary>
+    /// Puts a copy of <paramref name="template"/> in the place of the level object: a child of the levels
+    /// container at the world origin, as the current location. The controller is the caller's to set.
+    /// </summary>
+    private GameObject ReplaceCurrentLocation(GameObject template)
+    {
+        DestroyLocationObject();
+        var copy = Instantiate(template);
+        copy.transform.SetParent(levelsContainer, worldPositionStays: true);
+        copy.transform.position = Vec3.zero;
+        _currentLocation = copy;
+        return copy;
+    }
+
+    private void DestroyLocationObject()
+    {
         if (currentLocation is { } level)
         {
             level.SetActive(false);
             Destroy(level);
         }
-        _currentLocation = null;
-        _currentLocationController = null;
     }
 
     private void FadeCoverOut(Action? afterwards)
@@ -284,16 +297,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Opens the game's group page on the social network (the address is a setting).</summary>
-    public void OpenFBGroup()
-    {
-        string url = GameSettings.Of(runtime)?.GetString(SocialGroupSetting) ?? string.Empty;
-        if (url.Length == 0)
-        {
-            Log.Warning($"No group page is set ({SocialGroupSetting} in {Settings.FileName}).");
-            return;
-        }
-        runtime.Services.Get<IUrlOpener>()?.Open(url);
-    }
+    public void OpenFBGroup() => SettingsLink.Open(runtime, SocialGroupSetting);
 
     public void ShowPanoramasWindow() => uiManager?.ShowPanoramasWindow(UIManager.WindowType.NORMAL);
 }

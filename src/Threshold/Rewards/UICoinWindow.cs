@@ -10,7 +10,9 @@ namespace Threshold.Rewards;
 
 /// <summary>
 /// The reward window: it counts a few coins into the balance with a "+N" that swells, rises and fades,
-/// and then closes itself. Each showing also marks the current level's coin as collected.
+/// and then closes itself. Each opening also marks the current level's coin as collected. It counts when
+/// opened with its showing's event (the coin pick-up and the daily bonus always give one); brought back
+/// from under a window that covered it, it is only shown again.
 /// </summary>
 public sealed class UICoinWindow : UIWindow
 {

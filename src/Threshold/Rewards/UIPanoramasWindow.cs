@@ -43,21 +43,12 @@ public sealed class UIPanoramasWindow : UIWindow, ITutorialWindow
 
     private int currentPanoramaId;
 
-    // The registry wakes the window once as it loads it; only real showings count.
-    private bool initialized;
-
     private PreferencesManager? prefs => Instance<PreferencesManager>();
 
     protected override void Awake()
     {
         base.Awake();
         runtime.Singletons.RegisterFirst(this);
-    }
-
-    public override void Initialize()
-    {
-        base.Initialize();
-        initialized = true;
     }
 
     /// <summary>Opens the window on its tutorial page or on the strip.</summary>

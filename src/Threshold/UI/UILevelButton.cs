@@ -15,6 +15,9 @@ namespace Threshold.UI;
 public sealed class UILevelButton : Behaviour
 {
     public const string ArrowStateParameter = "ArrowState";
+
+    /// <summary>What the guide says when a closed door is tapped.</summary>
+    public const string LabelLockedDoor = "LabelLockedDoor";
     public const float ArrowDelay = 0.1f;
 
     /// <summary>The door picture.</summary>
@@ -121,7 +124,7 @@ public sealed class UILevelButton : Behaviour
         var state = prefs?.GetLevelState(levelID) ?? GameManager.LevelState.CLOSED;
         if (state == GameManager.LevelState.CLOSED)
         {
-            Instance<UIManager>()?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f), "LabelLockedDoor", UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+            Instance<UIManager>()?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f), LabelLockedDoor, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
             return;
         }
         Instance<AudioManager>()?.PlaySound("MenuClick");

@@ -1,5 +1,5 @@
 using Threshold.Engine;
-using Threshold.Engine.Services;
+using Threshold.Services;
 using Threshold.Engine.Tweening;
 
 namespace Threshold.UI;
@@ -76,11 +76,7 @@ public sealed partial class UIManager
     {
         uiMenu?.SetActive(true);
         UpdateMainMenuMuteIcon();
-        var ads = runtime.Services.Get<IAdvertising>();
-        if (ads is not null && ads.IsInterstitialLoaded())
-        {
-            ads.ShowInterstitial();
-        }
+        Instance<AdsManager>()?.ShowIterstitial();
     }
 
     // Sound may have been switched in the pause window while the menu was away.

@@ -37,7 +37,14 @@ public sealed partial class UIManager
         }
         ShowCover();
         stack.Push(window);
-        window.Show(onShow);
+        if (onShow is not null)
+        {
+            window.Show(onShow);
+        }
+        else
+        {
+            window.Show();
+        }
     }
 
     /// <summary>Opens the character dialog at once (no wait, no click) and hands it what to say.</summary>

@@ -21,19 +21,10 @@ public sealed class UISecretLevelWindow : UIWindow, ITutorialWindow
 
     public Animator openedDoorAnimator = null!;
 
-    // The registry wakes the window once as it loads it; only real showings count.
-    private bool initialized;
-
     protected override void Awake()
     {
         base.Awake();
         runtime.Singletons.RegisterFirst(this);
-    }
-
-    public override void Initialize()
-    {
-        base.Initialize();
-        initialized = true;
     }
 
     public void ShowWindow(UIManager.WindowType windowType)

@@ -22,6 +22,12 @@ public abstract class UIWindow : UIWidget
     /// <summary>True from the moment the window starts fading in until its fade-out has finished.</summary>
     public bool visible { get; private set; }
 
+    /// <summary>
+    /// Set once the registry has put the loaded window into its resting state. The window's object is
+    /// also enabled once as it is created, before that; this tells that wake-up from a real showing.
+    /// </summary>
+    protected bool initialized { get; private set; }
+
     /// <summary>The group whose alpha fades the whole window: the one on the window's own object.</summary>
     public CanvasGroup canvasGroup => _canvasGroup is { IsDestroyed: false }
         ? _canvasGroup
@@ -38,13 +44,21 @@ public abstract class UIWindow : UIWidget
         transform.localScale = Vec3.one;
         canvasGroup.alpha = 0f;
         gameObject.SetActive(false);
+        initialized = true;
     }
 
-    public override void Show() => Show(null);
+    public override void Show() => FadeIn();
 
     public override void Show(EngineEvent? onShow)
     {
         onShow?.Execute();
+        FadeIn();
+    }
+
+    // The plain showing. A window coming back from under one that closed is shown through here alone, so
+    // a window that does more when opened with an event (the coin window pays its coins) does it once.
+    private void FadeIn()
+    {
         gameObject.SetActive(true);
         visible = true;
         // A window shown again while its fade-out still runs must not be switched off by that fade's end.

@@ -150,4 +150,32 @@ public sealed class DesktopAudioTests
         source.Stop();
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void A_playing_voice_is_fed_and_mixed_every_frame_without_allocating()
+    {
+        // Between two chunks heard by the device the voice only checks its queue and takes the mixed
+        // volume, as the audio sources make it do every frame: none of that may cost an allocation.
+        var device = new FakePcmDevice();
+        var audio = DesktopAudio.WithDevice(new MemoryLog(), device.Open);
+        var voice = audio.CreateVoice(Bell);
+        voice.loop = true;
+        voice.Play(0f);
+        audio.Update(1f / 60f);
+        var output = device.outputs.Single();
+        int queued = output.pendingBufferCount;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            voice.volume = frame % 2 == 0 ? 0.5f : 0.75f;
+            audio.Update(1f / 60f);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0.75f, output.currentVolume);
+        Assert.Equal(queued, output.pendingBufferCount);
+        Assert.True(voice.isPlaying);
+        Assert.Equal(0, allocated);
+    }
 }

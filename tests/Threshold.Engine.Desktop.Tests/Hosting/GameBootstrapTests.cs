@@ -19,6 +19,8 @@ public sealed class GameBootstrapTests : IDisposable
           allowed: [store.example]
         store:
           appPageTemplate: "https://store.example/app/{0}"
+        network:
+          videoHost: videos.example
         """;
 
     private const string UserSettings = """
@@ -110,6 +112,11 @@ public sealed class GameBootstrapTests : IDisposable
         Assert.True(policy.Check("https://example.org/legal").allowed);
         Assert.False(policy.Check("https://store.example/app/com.threshold.test").allowed);
         Assert.Equal("https://shop.example/com.threshold.test", policy.Check("market://details?id=com.threshold.test").url);
+        // The walkthrough videos' host needs no listing of its own.
+        Assert.True(policy.Check("http://videos.example/walkthrough/tarnholm/Level007.mp4").allowed);
+
+        // No app store on a computer: the shop sells from the sandbox.
+        Assert.Equal("Threshold.Services.SandboxStore", services.Get<IPurchases>()?.GetType().FullName);
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace Threshold.Engine.Desktop.Tests.Rendering;
 
 public sealed class DrawListSignatureTests
 {
-    private static readonly Sprite Door = new("Demo/Door", 180, 300, new Vec2(0.5f, 0.5f));
-    private static readonly Sprite Key = new("Demo/Key", 110, 48, new Vec2(0.5f, 0.5f));
+    private static readonly Sprite Door = new("Test/Door", 180, 300, new Vec2(0.5f, 0.5f));
+    private static readonly Sprite Key = new("Test/Key", 110, 48, new Vec2(0.5f, 0.5f));
 
     private static DrawItem Item() => new()
     {
@@ -27,7 +27,7 @@ public sealed class DrawListSignatureTests
         return DrawListSignature.Of(list);
     }
 
-    public static TheoryData<string> Changes => new() { "moved", "turned", "faded", "flipped", "other sprite", "reordered", "text", "clipped" };
+    public static TheoryData<string> Changes => new() { "moved", "turned", "faded", "flipped", "other sprite", "reordered", "text", "spaced text", "clipped" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -44,6 +44,10 @@ public sealed class DrawListSignatureTests
             case "other sprite": item.sprite = Key; break;
             case "reordered": item.order = new DrawOrder(1, 1, 3); break;
             case "text": item.kind = DrawKind.Text; item.text = "Door"; item.fontSize = 0.2f; break;
+            case "spaced text":
+                item.kind = DrawKind.Text; item.text = "Door"; item.fontSize = 0.2f;
+                Assert.NotEqual(Of(item), Of(item with { lineSpacing = 1.5f }));
+                break;
             case "clipped": item.clipWorld = new Rect(0, 0, 1, 1); break;
         }
         Assert.NotEqual(Of(Item()), Of(item));

@@ -41,6 +41,9 @@ public sealed class TourTests : IDisposable
         window.RunOneFrame();
         window.RunOneFrame();
         Assert.Equal(0, runtime.Time.frameCount);
+        // Its caller's frames take microseconds; were they to pass the loads' reads by, a scene would come
+        // only after seconds of game time.
+        Assert.True(runtime.Resources.waitForWorkers);
 
         string empty = Path.Combine(_folder, "empty.png");
         window.Capture(empty);

@@ -92,6 +92,22 @@ public sealed class AssetLoadTests
         Assert.Contains("Sounds/Odd.wav", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0x7FFFFFFFu)]
+    [InlineData(0xFFFFFFF0u)]
+    public void A_clip_whose_chunk_claims_more_than_the_file_holds_fails_naming_its_file(uint claimedSize)
+    {
+        // The LIST chunk between the format and the data says it runs far past the end of the file.
+        var bytes = Wav(10);
+        BitConverter.TryWriteBytes(bytes.AsSpan(40, 4), claimedSize);
+        var runtime = NewRuntime(new MemoryContentFiles().Add("Sounds/Damaged.wav", bytes));
+
+        var e = Assert.Throws<ContentException>(() => runtime.Resources.Load("Sounds/Damaged"));
+
+        Assert.Equal("Sounds/Damaged.wav", e.errors.Single().file);
+        Assert.Contains("no data chunk", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Assets_are_cached_per_runtime_and_folders_load_whole()
     {

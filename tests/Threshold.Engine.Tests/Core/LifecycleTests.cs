@@ -50,8 +50,8 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, r.log);
     }
 
-    [Fact]
-    public void OnEnable_runs_only_on_a_real_change_and_deactivation_disables_the_hierarchy()
+    /// <summary>A recorder on a child of a root, past its first frame, with its log emptied.</summary>
+    private static (Runtime rt, GameObject parent, GameObject child, Recorder recorder) StartedChild()
     {
         var rt = NewRuntime();
         var parent = new GameObject(rt, "P");
@@ -60,6 +60,13 @@ public sealed class LifecycleTests
         var r = child.AddComponent<Recorder>();
         rt.Step();
         r.log.Clear();
+        return (rt, parent, child, r);
+    }
+
+    [Fact]
+    public void OnEnable_runs_only_on_a_real_change_and_deactivation_disables_the_hierarchy()
+    {
+        var (_, parent, child, r) = StartedChild();
         r.enabled = true; // no change
         parent.SetActive(false);
         Assert.False(child.activeInHierarchy);
@@ -73,13 +80,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Destroy_takes_effect_at_end_of_frame_children_with_parent()
     {
-        var rt = NewRuntime();
-        var parent = new GameObject(rt, "P");
-        var child = new GameObject(rt, "C");
-        child.transform.SetParent(parent.transform);
-        var r = child.AddComponent<Recorder>();
-        rt.Step();
-        r.log.Clear();
+        var (rt, parent, child, r) = StartedChild();
         rt.Destroy(parent);
         Assert.False(parent.IsDestroyed);
         Assert.Equal(1, parent.transform.childCount);

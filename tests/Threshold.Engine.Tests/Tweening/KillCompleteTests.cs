@@ -144,6 +144,21 @@ public sealed class KillCompleteTests
     }
 
     [Fact]
+    public void An_empty_optional_reference_kills_completes_and_links_nothing()
+    {
+        var w = new TweenWorld();
+        var t = w.NewObject();
+        Transform? glow = null;
+        var tween = t.DoMoveX(5f, 1f).SetLink(glow?.gameObject);
+        Assert.Equal(0, glow.DoKill());
+        Assert.Equal(0, glow.DoComplete());
+        w.runtime.Step(70);
+        Assert.Equal(5f, t.position.x);
+        Assert.False(tween.IsActive());
+        Assert.Empty(w.log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_destroyed_target_ends_its_tween_quietly()
     {
         var w = new TweenWorld();

@@ -20,6 +20,7 @@ public sealed class SequenceTests
         { "join after an interval joins its start", (s, a, b) => s.Append(a).AppendInterval(1f).Join(b), 0f, 1f, 2f },
         { "callbacks move the join point", (s, a, b) => s.Append(a).InsertCallback(0.25f, () => { }).Join(b), 0f, 0.25f, 1.25f },
         { "sequence delay is a leading interval", (s, a, b) => s.SetDelay(1f).Append(a).Append(b), 1f, 2f, 3f },
+        { "absent tweens are left out", (s, a, b) => s.Append(a).Append(null).Insert(2f, null).Prepend(null).Join(b), 0f, 0f, 1f },
     };
 
     [Theory]

@@ -11,6 +11,8 @@ public sealed class ButtonTests
 
         public void OnMenuClick() => calls.Add("menu");
 
+        public void ShowWindow(int index) => calls.Add("window " + index);
+
         public void ShowWindow(string name) => calls.Add(name);
     }
 
@@ -22,18 +24,20 @@ public sealed class ButtonTests
         var target = go.AddComponent<ClickTarget>();
         var button = go.AddComponent<Button>();
         button.onClick.calls.Add(new ContentCall(target, nameof(ClickTarget.OnMenuClick)));
+        // Of the two ShowWindow overloads each call reaches the one its argument fits.
         button.onClick.calls.Add(new ContentCall(target, nameof(ClickTarget.ShowWindow), "PauseWindow"));
+        button.onClick.calls.Add(new ContentCall(target, nameof(ClickTarget.ShowWindow), 2));
         button.onClick.AddListener(() => target.calls.Add("code"));
 
         button.OnPointerClick(ui.Pointer(0, 0));
-        Assert.Equal(new[] { "menu", "PauseWindow", "code" }, target.calls);
+        Assert.Equal(new[] { "menu", "PauseWindow", "window 2", "code" }, target.calls);
 
         button.enabled = false;
         button.OnPointerClick(ui.Pointer(0, 0));
         button.enabled = true;
         button.onClick.RemoveAllListeners();
         button.OnPointerClick(ui.Pointer(0, 0));
-        Assert.Equal(new[] { "menu", "PauseWindow", "code", "menu", "PauseWindow" }, target.calls);
+        Assert.Equal(new[] { "menu", "PauseWindow", "window 2", "code", "menu", "PauseWindow", "window 2" }, target.calls);
     }
 
     [Fact]

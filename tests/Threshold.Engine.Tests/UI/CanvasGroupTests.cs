@@ -63,7 +63,7 @@ public sealed class CanvasGroupTests
     public void Not_interactable_still_takes_the_hit_but_the_button_ignores_the_click()
     {
         var ui = new UiFixture();
-        var back = ui.ImageAt("Back").gameObject.AddComponent<Button>();
+        var back = ui.ImageAt("Back");
         var front = ui.ImageAt("Front");
         var group = front.gameObject.AddComponent<CanvasGroup>();
         var button = front.gameObject.AddComponent<Button>();
@@ -71,8 +71,11 @@ public sealed class CanvasGroupTests
         button.onClick.AddListener(() => frontClicks++);
         group.interactable = false;
 
-        var hit = ui.FrontHit(UiFixture.Screen(0, 0));
-        Assert.Same(front, hit);
+        // The locked front image still covers the one behind it.
+        Assert.Same(front, ui.FrontHit(UiFixture.Screen(0, 0)));
+        front.raycastTarget = false;
+        Assert.Same(back, ui.FrontHit(UiFixture.Screen(0, 0)));
+        front.raycastTarget = true;
         button.OnPointerClick(ui.Pointer(0, 0));
         Assert.Equal(0, frontClicks);
         Assert.False(button.IsInteractable());
@@ -80,7 +83,6 @@ public sealed class CanvasGroupTests
         group.interactable = true;
         button.OnPointerClick(ui.Pointer(0, 0));
         Assert.Equal(1, frontClicks);
-        Assert.NotNull(back);
     }
 
     [Fact]

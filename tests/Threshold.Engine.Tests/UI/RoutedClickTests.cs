@@ -4,8 +4,7 @@ namespace Threshold.Engine.Tests.UI;
 
 public sealed class RoutedClickTests
 {
-    [Trait("needs", "pointer")]
-    [NeedsPointerDispatchFact]
+    [Fact]
     public void A_tap_reaches_the_front_button_unless_its_group_lets_raycasts_through()
     {
         var ui = new UiFixture();

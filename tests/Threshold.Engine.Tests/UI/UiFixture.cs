@@ -30,9 +30,6 @@ internal sealed class UiFixture
 
     public PointerEventData Pointer(float canvasX, float canvasY) => new(rt) { position = Screen(canvasX, canvasY) };
 
-    /// <summary>The front-most hittable target under the screen point, by the shared draw order.</summary>
-    public IPointerTarget? FrontHit(Vec2 screen) => rt.Events.targets
-        .Where(t => t.isHittable && t.HitTest(rt, screen))
-        .OrderByDescending(t => t.GetDrawOrder())
-        .FirstOrDefault();
+    /// <summary>What the event system gives a press at the screen point.</summary>
+    public IPointerTarget? FrontHit(Vec2 screen) => rt.Events.RaycastTop(screen);
 }

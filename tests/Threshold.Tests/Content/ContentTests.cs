@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Rewards;
 using Threshold.Tests.Harness;
+using Threshold.UI;
 
 namespace Threshold.Tests.Content;
 
@@ -19,7 +20,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void Every_text_key_of_content_of_the_level_controller_and_of_the_story_clips_exists_in_all_four_languages()
+    public void Every_text_key_of_content_and_of_the_code_exists_in_all_four_languages()
     {
         var files = RepositoryContent.files;
         var runtime = GameHarness.NewRuntime(files);
@@ -48,7 +49,7 @@ public sealed class ContentTests
             }
         }
         var keys = LocalizationCheck.KeysInObjects(objects)
-            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel, Clip015_1.Notification, Clip050_1.Notification });
+            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel, Clip015_1.Notification, Clip050_1.Notification, UILevelButton.LabelLockedDoor });
 
         var missing = LocalizationCheck.MissingKeys(runtime.Services.Require<Localization>(), keys);
 

@@ -144,13 +144,13 @@ public sealed class GameFlowWindowTests
         var h = Boot();
         h.EnterLevel(id);
         h.game.BackToMenu();
-        int clicks = h.audio.playedNames.Count(n => n == "MenuClick");
+        int clicks = h.Played("MenuClick");
 
         h.WaitForMenu();
         h.Frames(2);
 
         // No window of that name is registered: the request ends with its click.
-        Assert.Equal(clicks + extraClicks, h.audio.playedNames.Count(n => n == "MenuClick"));
+        Assert.Equal(clicks + extraClicks, h.Played("MenuClick"));
         Assert.Null(h.currentWindow);
     }
 }

@@ -136,10 +136,10 @@ public sealed class LevelCompletionTests
 
         Assert.Equal(LevelState.COMPLETED, h.LevelStateOf(9));
         Assert.Equal(1f, level.door!.color.a);
-        int completions = h.audio.playedNames.Count(n => n == "CompleteLevel");
+        int completions = h.Played("CompleteLevel");
         h.TapDoor();
         h.Wait(1.1f);
-        Assert.Equal(completions + 1, h.audio.playedNames.Count(n => n == "CompleteLevel"));
+        Assert.Equal(completions + 1, h.Played("CompleteLevel"));
     }
 
     [Fact]

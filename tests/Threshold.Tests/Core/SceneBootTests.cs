@@ -1,4 +1,5 @@
 using Threshold.Core;
+using Threshold.Services;
 using Threshold.Tests.Harness;
 
 namespace Threshold.Tests.Core;
@@ -9,6 +10,7 @@ public sealed class SceneBootTests
     public void The_start_scene_shows_its_bar_and_hands_over_to_the_game_scene()
     {
         var h = GameHarness.Create();
+        h.store.SetInt(ConsentScreen.ConsentKey, 1);
         h.runtime.Scenes.LoadScene(0);
         h.Frames(1);
         Assert.Equal(0, h.runtime.Scenes.activeSceneIndex);

@@ -58,7 +58,7 @@ public sealed class StoryClipTests
         h.Wait(3.9f - played);
         Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
         var window = WindowOf(h);
-        Assert.Equal(Clip015_1.Notification, window.label.labelKey);
+        Assert.Equal("Clip015_1Notification", window.label.labelKey);
         Assert.Equal("Characters/Beauty", window.charcher.sprite!.assetPath);
         Assert.True(window.scaredFace.activeSelf);
         Assert.Equal(GameManager.LevelPath(16, false), h.game.request?.path);
@@ -92,7 +92,7 @@ public sealed class StoryClipTests
         h.Wait(0.2f);
         Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
         var window = WindowOf(h);
-        Assert.Equal(Clip050_1.Notification, window.label.labelKey);
+        Assert.Equal("LabelLevel051Notification", window.label.labelKey);
         Assert.Equal("Characters/Beast", window.charcher.sprite!.assetPath);
         Assert.Equal(GameManager.LevelPath(51, false), h.game.request?.path);
 

@@ -5,6 +5,8 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Testing;
 using Threshold.Engine.UI;
+using Threshold.Playthrough;
+using Threshold.Services;
 using Threshold.UI;
 
 namespace Threshold.Tests.Harness;
@@ -41,8 +43,12 @@ internal sealed class GameHarness
         return new GameHarness(content, seed, store);
     }
 
-    /// <summary>A headless game runtime on <paramref name="content"/> (also what the content check places files in).</summary>
-    public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null)
+    /// <summary>
+    /// A headless game runtime on <paramref name="content"/> (also what the content check places files in):
+    /// strict, seeded, loads finishing in the frame after they start, an in-memory store, fake outside
+    /// services, silent audio and, with <paramref name="texts"/>, the content's localisation tables.
+    /// </summary>
+    public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null, bool texts = true)
     {
         var runtime = new Runtime(new RuntimeOptions { strict = true, seed = seed, content = content });
         runtime.Resources.synchronousAsync = true;
@@ -51,7 +57,10 @@ internal sealed class GameHarness
         runtime.Services.Set(store);
         runtime.Services.Set(FakeServices.Install(runtime));
         HeadlessAudioBackend.Install(runtime);
-        runtime.Services.Set(new Localization(content, runtime.Log));
+        if (texts)
+        {
+            runtime.Services.Set(new Localization(content, runtime.Log));
+        }
         return runtime;
     }
 
@@ -83,14 +92,32 @@ internal sealed class GameHarness
         return this;
     }
 
-    /// <summary>Loads the start scene (index 0) and lets it bring up the game scene as the player would see it.</summary>
+    /// <summary>
+    /// Loads the start scene (index 0) and lets it bring up the game scene as the player would see it,
+    /// accepting the consent notice when it asks.
+    /// </summary>
     public GameHarness BootFromStart()
     {
         runtime.Scenes.LoadScene(0);
+        // Placed in the first frame, started in the next.
+        Frames(2);
+        if (consentShown)
+        {
+            TapUi(ConsentAcceptButton);
+        }
         RunUntil(() => runtime.Scenes.activeSceneIndex == 1, "the start scene to load the game scene", seconds: 5);
         Frames(1);
         return this;
     }
+
+    /// <summary>The accept button of the start scene's consent notice.</summary>
+    public const string ConsentAcceptButton = "Consent/Panel/AcceptButton";
+
+    /// <summary>The start scene's consent notice while it exists.</summary>
+    public ConsentScreen? consent => runtime.FindObjectOfType<ConsentScreen>();
+
+    /// <summary>True while the consent notice is on screen.</summary>
+    public bool consentShown => consent is { } screen && !screen.IsDestroyed && screen.GetComponent<CanvasGroup>()!.alpha > 0f;
 
     // ---- playing ----
 
@@ -106,6 +133,34 @@ internal sealed class GameHarness
             game.LoadLevel(id);
         }
         return WaitForLevel(id);
+    }
+
+    /// <summary>
+    /// A fresh game in which the player goes into level <paramref name="id"/> from the map, with a player's
+    /// hands on it (see <see cref="Play"/>).
+    /// </summary>
+    public static (GameHarness h, LevelPlayer player, LocationController level) PlayLevel(int id, bool secret = false) =>
+        Create().BootGame().Play(id, secret);
+
+    /// <summary>
+    /// Goes into level <paramref name="id"/> as a player who has reached its door on the map: a door still
+    /// closed is opened first (a secret one unlocked), one played before is entered as it stands.
+    /// </summary>
+    public (GameHarness h, LevelPlayer player, LocationController level) Play(int id, bool secret = false)
+    {
+        if (secret)
+        {
+            if (!prefs.IsActivateSecretLevels(id))
+            {
+                prefs.ActivateSecretLevels(id);
+            }
+        }
+        else if (prefs.GetLevelState(id) == GameManager.LevelState.CLOSED)
+        {
+            prefs.OpenLevel(id);
+        }
+        var level = EnterLevel(id, secret);
+        return (this, new LevelPlayer(runtime, input), level);
     }
 
     /// <summary>Runs until level <paramref name="id"/> is played with the cover gone.</summary>
@@ -129,7 +184,7 @@ internal sealed class GameHarness
     public void CompleteThroughDoor()
     {
         if (level?.door?.GetComponent<Button>() is null && level is { } built
-            && Threshold.Playthrough.LevelSolutions.For(new Threshold.Playthrough.LevelKey(built.id, built.isSecretLevel)) is not null)
+            && LevelSolutions.For(new LevelKey(built.id, built.isSecretLevel)) is not null)
         {
             CompleteThroughSolution();
             return;
@@ -146,22 +201,15 @@ internal sealed class GameHarness
     public void CompleteThroughSolution()
     {
         var current = level ?? throw new InvalidOperationException("No level is played.");
-        var key = new Threshold.Playthrough.LevelKey(current.id, current.isSecretLevel);
-        var solution = Threshold.Playthrough.LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
-        solution(new Threshold.Playthrough.LevelPlayer(runtime, input));
+        var key = new LevelKey(current.id, current.isSecretLevel);
+        var solution = LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
+        solution(new LevelPlayer(runtime, input));
         // The completion waits a second, then the next-level button takes half a second to fade in.
         Wait(1.6f);
     }
 
     /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
-    public GameObject Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
-        var root = runtime.Scene.roots.FirstOrDefault(r => r.name == rootName);
-        var found = slash < 0 ? root : root?.transform.Find(path[(slash + 1)..])?.gameObject;
-        return found ?? throw new InvalidOperationException($"Nothing at '{path}'.");
-    }
+    public GameObject Find(string path) => runtime.Scene.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}'.");
 
     /// <summary>Taps the middle of an interface object, where the player sees it.</summary>
     public void TapUi(string path)
@@ -197,6 +245,9 @@ internal sealed class GameHarness
             throw new Xunit.Sdk.XunitException($"Waited {seconds} s of game time for {what}.");
         }
     }
+
+    /// <summary>How often a sound has been played so far.</summary>
+    public int Played(string sound) => audio.playedNames.Count(n => n == sound);
 
     // ---- the store ----
 

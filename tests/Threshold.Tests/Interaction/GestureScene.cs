@@ -20,12 +20,7 @@ internal sealed class GestureScene
 
     public GestureScene(float frameTime = 1f / 60f)
     {
-        var content = new MemoryContentFiles();
-        foreach (var sound in SoundNames)
-        {
-            content.Add($"Sounds/{sound}.wav", SilentWav());
-        }
-        test = new TestRuntime(content);
+        test = new TestRuntime(SilentSounds.With(SoundNames));
         test.Add<AudioManager>("Audio");
         input = new ScriptedInput(test.runtime, frameTime);
     }
@@ -46,31 +41,6 @@ internal sealed class GestureScene
 
     /// <summary>The screen point <paramref name="dx"/>, <paramref name="dy"/> design pixels from the world origin.</summary>
     public static Vec2 Px(float dx, float dy) => new(240 + dx, 400 + dy);
-
-    private static byte[] SilentWav()
-    {
-        const int rate = 8000;
-        const int samples = 8;
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + samples * 2);
-            w.Write("WAVE"u8);
-            w.Write("fmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(rate);
-            w.Write(rate * 2);
-            w.Write((short)2);
-            w.Write((short)16);
-            w.Write("data"u8);
-            w.Write(samples * 2);
-            w.Write(new byte[samples * 2]);
-        }
-        return stream.ToArray();
-    }
 }
 
 /// <summary>Positions computed from pointer pixels carry float rounding; compare them to a ten-thousandth.</summary>

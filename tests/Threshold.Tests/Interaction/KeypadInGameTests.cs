@@ -130,6 +130,6 @@ public sealed class KeypadInGameTests
         r.h.WaitForMenu();
         r.h.Wait(UIKeyboardController.SlideDuration);
         Assert.False(r.keypad.keyboardWrapper.activeSelf);
-        Assert.Equal(UIKeyboardController.HiddenY, r.keypad.transform.position.y);
+        Assert.Equal(7f, r.keypad.transform.position.y);
     }
 }

@@ -4,6 +4,7 @@ using Threshold.Engine.Physics;
 using Threshold.Engine.Testing;
 using Threshold.Interaction;
 using Threshold.Services;
+using Threshold.Tests.Harness;
 
 namespace Threshold.Tests.Interaction;
 
@@ -13,8 +14,6 @@ namespace Threshold.Tests.Interaction;
 /// </summary>
 internal sealed class KeypadScene
 {
-    private static readonly Lazy<DirectoryContentFiles> Content = new(DirectoryContentFiles.Locate);
-
     public readonly TestRuntime test;
     public readonly ScriptedInput input;
     public readonly UIKeyboardController keypad;
@@ -50,7 +49,7 @@ internal sealed class KeypadScene
 
     public KeypadScene(string code)
     {
-        test = new TestRuntime(Content.Value);
+        test = new TestRuntime(RepositoryContent.files);
         test.Add<AudioManager>("Audio");
         test.Add<VibrateManager>("Vibration");
         keypad = test.runtime.Instantiate(test.runtime.Resources.Load<GameObject>("Prefabs/Keypad")!).GetComponent<UIKeyboardController>()!;

@@ -10,7 +10,7 @@ public sealed class KeypadTests
     public void The_keypad_waits_above_the_screen_and_a_tap_on_the_lock_slides_it_in_before_its_keys_respond()
     {
         var s = new KeypadScene("1234");
-        Assert.Equal(UIKeyboardController.HiddenY, s.keypadY);
+        Assert.Equal(7f, s.keypadY);
         Assert.False(s.keypad.keyboardWrapper.activeSelf);
 
         s.input.TapWorld(s.codeLock.transform.position);
@@ -24,7 +24,7 @@ public sealed class KeypadTests
         Assert.Equal(string.Empty, s.keypad.currentText);
 
         s.input.Wait(0.2f);
-        Assert.Equal(UIKeyboardController.ShownY, s.keypadY, 4);
+        Assert.Equal(0.4f, s.keypadY, 4);
         Assert.True(s.keypad.isActive);
     }
 
@@ -85,7 +85,7 @@ public sealed class KeypadTests
         Assert.False(s.keypad.dustParticles.isPlaying);
 
         s.input.Wait(UIKeyboardController.SlideDuration);
-        Assert.Equal(UIKeyboardController.HiddenY, s.keypadY);
+        Assert.Equal(7f, s.keypadY);
         Assert.False(s.keypad.keyboardWrapper.activeSelf);
         Assert.Equal(string.Empty, s.keypad.currentText);
 
@@ -144,7 +144,7 @@ public sealed class KeypadTests
         Assert.False(s.keypad.isActive);
 
         s.input.Wait(UIKeyboardController.SlideDuration);
-        Assert.Equal(UIKeyboardController.HiddenY, s.keypadY);
+        Assert.Equal(7f, s.keypadY);
         Assert.False(s.keypad.keyboardWrapper.activeSelf);
         Assert.Equal((string.Empty, string.Empty), (s.keypad.currentText, s.display));
         Assert.True(s.codeLock.enabled);
@@ -194,7 +194,7 @@ public sealed class KeypadTests
         s.codeLock.gameObject.SetActive(false);
         Assert.False(s.keypad.isActive);
         s.input.Wait(UIKeyboardController.SlideDuration);
-        Assert.Equal(UIKeyboardController.HiddenY, s.keypadY);
+        Assert.Equal(7f, s.keypadY);
         Assert.Equal(string.Empty, s.keypad.currentText);
     }
 

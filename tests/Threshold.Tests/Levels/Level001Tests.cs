@@ -12,12 +12,7 @@ public sealed class Level001Tests
 {
     private static readonly string[] Planks = { "Plank1", "Plank2", "Plank3" };
 
-    private static (GameHarness h, LevelPlayer player, LocationController level) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        var level = h.EnterLevel(1);
-        return (h, new LevelPlayer(h.runtime, h.input), level);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(1);
 
     [Theory]
     [InlineData(0, 1, 2)]

@@ -9,12 +9,7 @@ namespace Threshold.Tests.Levels;
 
 public sealed class Level002Tests
 {
-    private static (GameHarness h, LevelPlayer player, LocationController level) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        var level = h.EnterLevel(2);
-        return (h, new LevelPlayer(h.runtime, h.input), level);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(2);
 
     private static void PullBushAside(LevelPlayer player)
     {

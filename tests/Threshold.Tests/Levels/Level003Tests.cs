@@ -12,12 +12,7 @@ public sealed class Level003Tests
 {
     private static readonly string[] Levers = { "Lever1", "Lever2", "Lever3" };
 
-    private static (GameHarness h, LevelPlayer player, LocationController level) Play(GameHarness? booted = null)
-    {
-        var h = booted ?? GameHarness.Create().BootGame();
-        var level = h.EnterLevel(3);
-        return (h, new LevelPlayer(h.runtime, h.input), level);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(3);
 
     private static bool CoinShown(LevelPlayer player) =>
         player.Get<SpriteRenderer>("Coin").color.a > 0.99f && player.Get<Collider2D>("Coin").enabled;
@@ -77,7 +72,7 @@ public sealed class Level003Tests
         Assert.False(player.Obj("Coin").activeSelf);
 
         h.RunUntil(() => h.currentWindow is null, "the coin window to close itself");
-        (_, player, _) = Play(h);
+        (_, player, _) = h.Play(3);
         player.Tap("Lever3");
         player.Wait(0.4f);
         Assert.False(CoinShown(player));

@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Interaction;
@@ -10,13 +11,7 @@ namespace Threshold.Tests.Levels;
 /// <summary>The broken key: tilt the halves off their shelves, put them together, open the door.</summary>
 public sealed class Level004Tests
 {
-    private static (GameHarness h, LevelPlayer p) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        h.prefs.OpenLevel(4);
-        h.EnterLevel(4);
-        return (h, new LevelPlayer(h.runtime, h.input));
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(4);
 
     private static Vec3 Landing(LevelPlayer p, string half) => p.Get<Level004Till>(half).dropPosition;
 
@@ -34,7 +29,7 @@ public sealed class Level004Tests
     [Fact]
     public void The_halves_stay_out_of_reach_until_the_phone_is_tilted_the_way_the_hint_leans()
     {
-        var (h, p) = Play();
+        var (h, p, _) = Play();
         var tutorial = h.runtime.Singletons.Get<TutorialController>()!;
         var bowOnShelf = p.Obj("HalfBow").transform.position;
         Assert.True(tutorial.cursorPhone.gameObject.activeSelf, "the phone hint shows the tilt");
@@ -64,7 +59,7 @@ public sealed class Level004Tests
     [Fact]
     public void A_half_dropped_anywhere_but_on_the_other_half_goes_back_to_where_it_landed()
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         DropHalves(p);
 
         p.Drag("HalfBow", "Door/Keyhole");
@@ -79,7 +74,7 @@ public sealed class Level004Tests
     [InlineData("HalfBit", "HalfBow")]
     public void The_halves_put_together_make_the_key_where_they_met_and_the_key_opens_the_door(string carried, string partner)
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         DropHalves(p);
         var halfStars = new[] { p.Get<Level004Till>("HalfBow").star, p.Get<Level004Till>("HalfBit").star };
         var meeting = p.Obj(partner).transform.position;

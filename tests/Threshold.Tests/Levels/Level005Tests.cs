@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Rendering;
 using Threshold.Interaction;
@@ -13,13 +14,7 @@ public sealed class Level005Tests
     // writing that is hidden lies this far inside the picture's box.
     private const float FringeAndSlant = 0.35f;
 
-    private static LevelPlayer Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        h.prefs.OpenLevel(5);
-        h.EnterLevel(5);
-        return new LevelPlayer(h.runtime, h.input);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(5);
 
     private static Rect WritingOf(LevelPlayer p)
     {
@@ -30,7 +25,7 @@ public sealed class Level005Tests
     [Fact]
     public void The_rug_hides_the_code_the_lock_takes_until_it_is_pulled_aside()
     {
-        var p = Play();
+        var (_, p, _) = Play();
         var code = p.Get<TextMesh>("Code");
         var rug = p.Get<SpriteRenderer>("Rug");
         Assert.Equal(p.Get<Keyboard>("CodeLock").validValue, code.text.Replace(" ", "", StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Levels;
@@ -9,13 +10,7 @@ namespace Threshold.Tests.Levels;
 /// <summary>The portcullis: the chain beside it winds it up.</summary>
 public sealed class Level006Tests
 {
-    private static LevelPlayer Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        h.prefs.OpenLevel(6);
-        h.EnterLevel(6);
-        return new LevelPlayer(h.runtime, h.input);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(6);
 
     private static float GateHeight(LevelPlayer p) => p.Obj("Gate/Door").transform.localPosition.y;
 
@@ -24,7 +19,7 @@ public sealed class Level006Tests
     [InlineData(0.6f)]
     public void A_short_pull_lifts_the_gate_half_as_far_again_and_leaves_it_there(float pull)
     {
-        var p = Play();
+        var (_, p, _) = Play();
         var chain = p.Get<Level006DragChain>("Chain");
         Assert.Equal(0.55f, GateHeight(p), 3);
 
@@ -40,7 +35,7 @@ public sealed class Level006Tests
     [Fact]
     public void Pushing_the_chain_up_does_nothing_but_two_pulls_down_open_the_gate()
     {
-        var p = Play();
+        var (_, p, _) = Play();
         var chain = p.Get<Level006DragChain>("Chain");
         var hanging = chain.transform.localPosition;
 

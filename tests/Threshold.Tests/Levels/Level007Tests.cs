@@ -10,12 +10,7 @@ namespace Threshold.Tests.Levels;
 
 public sealed class Level007Tests
 {
-    private static (GameHarness h, LevelPlayer player, LocationController level) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        var level = h.EnterLevel(7);
-        return (h, new LevelPlayer(h.runtime, h.input), level);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(7);
 
     /// <summary>One step of the player: the oil can onto a hinge, or the crowbar onto the padlock.</summary>
     private static void Use(LevelPlayer player, string target)
@@ -66,10 +61,10 @@ public sealed class Level007Tests
         var bottom = player.Get<Level007Anchor>("HingeBottom");
 
         Use(player, "HingeTop");
-        int creaks = h.audio.playedNames.Count(n => n == "WoodCreak");
+        int creaks = h.Played("WoodCreak");
         Use(player, "HingeTop");
 
-        Assert.Equal(creaks, h.audio.playedNames.Count(n => n == "WoodCreak"));
+        Assert.Equal(creaks, h.Played("WoodCreak"));
         Assert.True(top.IsFixed);
         Assert.False(bottom.IsFixed);
         Assert.False(player.Get<TutorialStar>("HingeBottom/Star").isComplete);

@@ -14,9 +14,7 @@ public sealed class Level008Tests
 {
     private static (GameHarness h, LevelPlayer player, Level008Water water) Play()
     {
-        var h = GameHarness.Create().BootGame();
-        h.EnterLevel(8);
-        var player = new LevelPlayer(h.runtime, h.input);
+        var (h, player, _) = GameHarness.PlayLevel(8);
         return (h, player, player.Get<Level008Water>("Fog"));
     }
 

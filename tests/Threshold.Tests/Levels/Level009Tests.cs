@@ -14,12 +14,7 @@ public sealed class Level009Tests
 {
     private static readonly string[] Strips = { "Panel/Rail1/Strip", "Panel/Rail2/Strip", "Panel/Rail3/Strip" };
 
-    private static (GameHarness h, LevelPlayer player, LocationController level) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        var level = h.EnterLevel(9);
-        return (h, new LevelPlayer(h.runtime, h.input), level);
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(9);
 
     /// <summary>Slides a strip to its right-hand stop and lets it settle.</summary>
     private static void SlideRight(LevelPlayer player, string strip)

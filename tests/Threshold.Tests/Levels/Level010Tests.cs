@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Particles;
 using Threshold.Engine.Physics;
@@ -12,13 +13,7 @@ namespace Threshold.Tests.Levels;
 /// <summary>The dark room: firewood in the fireplace, the candle to the logs, then the key the light shows.</summary>
 public sealed class Level010Tests
 {
-    private static (GameHarness h, LevelPlayer p) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        h.prefs.OpenLevel(10);
-        h.EnterLevel(10);
-        return (h, new LevelPlayer(h.runtime, h.input));
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(10);
 
     private static float Alpha(LevelPlayer p, string path) => p.Get<SpriteRenderer>(path).color.a;
 
@@ -40,7 +35,7 @@ public sealed class Level010Tests
     [Fact]
     public void The_candle_lights_nothing_until_the_firewood_is_laid_and_the_key_waits_for_the_light()
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         var candleStart = p.Obj("Candle").transform.position;
         var keyOnHook = p.Obj("Key").transform.position;
         var firewoodStar = p.Get<TutorialStar>("Firewood/Star");
@@ -81,7 +76,7 @@ public sealed class Level010Tests
     [Fact]
     public void Firewood_dropped_short_of_the_firebox_comes_back_and_the_fireplace_stays_cold()
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         var start = p.Obj("Firewood").transform.position;
 
         // On the hearth in front of the fireplace, not in it.
@@ -96,7 +91,7 @@ public sealed class Level010Tests
     [Fact]
     public void The_light_shows_the_coin_and_it_pays_once_also_when_the_level_is_played_again()
     {
-        var (h, p) = Play();
+        var (h, p, _) = Play();
         var coin = p.Obj("Coin");
         Assert.Equal(0f, Alpha(p, "Coin"));
         LayFirewood(p);

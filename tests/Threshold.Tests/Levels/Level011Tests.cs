@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Rendering;
@@ -11,13 +12,7 @@ namespace Threshold.Tests.Levels;
 /// <summary>The code chest: the dice in front of it give the code, the code opens it on the door's key.</summary>
 public sealed class Level011Tests
 {
-    private static (GameHarness h, LevelPlayer p) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        h.prefs.OpenLevel(11);
-        h.EnterLevel(11);
-        return (h, new LevelPlayer(h.runtime, h.input));
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(11);
 
     private static float Alpha(LevelPlayer p, string path) => p.Get<SpriteRenderer>(path).color.a;
 
@@ -32,7 +27,7 @@ public sealed class Level011Tests
     [Fact]
     public void The_dice_on_the_tray_read_left_to_right_are_the_chests_code()
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         var dice = p.Obj("Tray").transform.children
             .OrderBy(t => t.position.x)
             .Select(t => t.GetComponent<SpriteRenderer>()!.sprite!.name)
@@ -45,7 +40,7 @@ public sealed class Level011Tests
     [Fact]
     public void A_wrong_code_leaves_the_chest_shut_and_the_right_one_opens_it_on_the_key_without_opening_the_door()
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         var chest = p.Get<Level011Keyboard>("Chest");
 
         EnterCode(p, "1111");
@@ -72,7 +67,7 @@ public sealed class Level011Tests
     [InlineData(1.2f, false)]
     public void The_key_opens_the_door_when_let_go_within_a_unit_of_the_keyhole(float offset, bool opens)
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         EnterCode(p, p.Get<Level011Keyboard>("Chest").validValue);
         var keyhole = p.Obj("Door/Keyhole").transform.position;
 

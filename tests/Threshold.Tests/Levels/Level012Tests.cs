@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine.Rendering;
 using Threshold.Levels;
 using Threshold.Playthrough;
@@ -10,13 +11,7 @@ public sealed class Level012Tests
 {
     private static readonly string[] Bolts = { "Bolt1", "Bolt2", "Bolt3" };
 
-    private static (GameHarness h, LevelPlayer p) Play()
-    {
-        var h = GameHarness.Create().BootGame();
-        h.prefs.OpenLevel(12);
-        h.EnterLevel(12);
-        return (h, new LevelPlayer(h.runtime, h.input));
-    }
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(12);
 
     private static void TapBook(LevelPlayer p, int times = 1) => p.Tap("Book", times, pause: 0.4f);
 
@@ -41,7 +36,7 @@ public sealed class Level012Tests
     [Fact]
     public void A_bolt_at_minus_one_stays_where_it_stood_until_a_later_tap_brings_it_back_to_a_notch()
     {
-        var (_, p) = Play();
+        var (_, p, _) = Play();
         // Three notches a tap for the first bolt: 0, then 3, then 6, which is no notch at all.
         p.Get<Level012Book>("Book").displacements = new[] { 3, 1, 1 };
 
@@ -64,7 +59,7 @@ public sealed class Level012Tests
     [Fact]
     public void The_door_opens_on_the_first_tap_that_leaves_every_bolt_open_and_it_comes_after_a_few_taps()
     {
-        var (h, p) = Play();
+        var (h, p, _) = Play();
         var book = p.Get<Level012Book>("Book");
 
         // Every tap does the same to the bolts, so only the number of taps matters: find the first number
@@ -88,10 +83,10 @@ public sealed class Level012Tests
         Assert.All(Bolts, b => Assert.Equal(0.55f, BarX(p, b), 3));
 
         // Once open, the book does nothing more and the bolts fade with their hints done.
-        int pulls = h.audio.playedNames.Count(n => n == "Pull");
+        int pulls = h.Played("Pull");
         TapBook(p);
         p.Wait(1.2f);
-        Assert.Equal(pulls, h.audio.playedNames.Count(n => n == "Pull"));
+        Assert.Equal(pulls, h.Played("Pull"));
         Assert.All(Bolts, b => Assert.Equal(Level012Lock.OpenState, p.Get<Level012Lock>(b).state));
         Assert.All(Bolts, b => Assert.True(p.Get<Level012Lock>(b).star.isComplete));
         Assert.All(Bolts, b => Assert.Equal(0f, p.Get<SpriteRenderer>(b + "/Guides").color.a, 3));
@@ -100,7 +95,7 @@ public sealed class Level012Tests
     [Fact]
     public void Quick_taps_that_both_find_the_bolts_open_complete_the_level_once()
     {
-        var (h, p) = Play();
+        var (h, p, _) = Play();
         TapBook(p);
         // The second and third taps come closer together than the 0.25 s each waits before it looks.
         p.Tap("Book");
@@ -109,6 +104,6 @@ public sealed class Level012Tests
         p.Wait(2f);
 
         Assert.True(p.level.IsCompleteLevel());
-        Assert.Equal(1, h.audio.playedNames.Count(n => n == "CompleteLevel"));
+        Assert.Equal(1, h.Played("CompleteLevel"));
     }
 }

@@ -21,18 +21,7 @@ public sealed class LevelPlaythroughTests
     public void The_level_opens_its_door_when_played_as_its_solution_says(int level, bool secret)
     {
         var key = new LevelKey(level, secret);
-        var h = GameHarness.Create().BootGame();
-        // Progress of a player who has just reached this door on the map.
-        if (secret)
-        {
-            h.prefs.ActivateSecretLevels(level);
-        }
-        else
-        {
-            h.prefs.OpenLevel(level);
-        }
-        h.EnterLevel(level, secret);
-        var player = new LevelPlayer(h.runtime, h.input);
+        var (_, player, _) = GameHarness.PlayLevel(level, secret);
 
         LevelSolutions.For(key)!(player);
 

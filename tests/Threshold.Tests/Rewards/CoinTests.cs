@@ -97,7 +97,7 @@ public sealed class CoinTests
 
         r.h.Wait(0.2f);
         Assert.False(r.coin.gameObject.activeSelf);
-        Assert.Equal(Coin.FlightTarget, r.coin.transform.position);
+        Assert.Equal(new Vec3(0f, 1f, -1.1f), r.coin.transform.position);
 
         // 0.5 s of swelling, then 0.3 s of fading, and the window closes itself.
         r.h.Wait(0.45f);
@@ -147,9 +147,36 @@ public sealed class CoinTests
 
         // The count stays until something sets it again.
         r.h.Wait(1f);
-        r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW);
+        r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW, new EngineEvent());
         r.h.Wait(0.1f);
         Assert.Equal(64, r.h.prefs.GetBalance());
+    }
+
+    [Fact]
+    public void A_coin_window_covered_by_another_window_comes_back_without_paying_again()
+    {
+        var r = new Room();
+        var onShow = new EngineEvent();
+        onShow.AddAction(() =>
+        {
+            if (r.ui.GetCurrentWindow() is UICoinWindow w)
+            {
+                w.CoinsCount = 2;
+            }
+        });
+        r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW, onShow);
+        r.h.Wait(0.1f);
+        Assert.Equal(62, r.h.prefs.GetBalance());
+
+        // Another window (a panorama part picked up at once, say) opens over the one still counting.
+        r.ui.ShowWindow(UIManager.WIDGET_PAUSE_WINDOW);
+        r.h.Wait(1.5f);
+        Assert.Equal(UIManager.WIDGET_PAUSE_WINDOW, r.h.currentWindow);
+        r.ui.CloseWindow();
+        r.h.Wait(1.5f);
+
+        Assert.Same(r.window, r.ui.GetCurrentWindow());
+        Assert.Equal(62, r.h.prefs.GetBalance());
     }
 
     [Fact]
@@ -174,7 +201,7 @@ public sealed class CoinTests
         var start = label.localPosition;
         for (int i = 0; i < 2; i++)
         {
-            r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW);
+            r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW, new EngineEvent());
             r.h.Wait(0.3f);
             Assert.InRange(label.localPosition.y, start.y + 1f, start.y + 9.9f);
             Assert.InRange(label.localScale.x, 1.05f, 1.49f);

@@ -11,8 +11,8 @@ public sealed class PanoramasPanelTests
     public void The_help_windows_panel_shows_the_parts_of_the_panorama_being_filled_or_hides_whole()
     {
         var s = new PanoramaScene(PanoramaRooms.Progress(80, fillingId: 1, openedParts: [6, 3]));
-        var template = s.h.runtime.Resources.Load<GameObject>("Prefabs/UI/PanoramasPanel")!;
-        var panel = s.h.runtime.Instantiate(template, s.h.Find("WindowsLayer").transform).GetComponent<UIPanoramasPanel>()!;
+        // The help window nests the panel.
+        var panel = s.h.Find("WindowsLayer/Widgets/HelpAndPassWindow/PanoramasPanel").GetComponent<UIPanoramasPanel>()!;
         Assert.Same(panel, s.h.runtime.Singletons.Get<UIPanoramasPanel>());
 
         panel.SetPanelState(true);

@@ -189,7 +189,7 @@ public sealed class CharacterWindowTests
 
         h.TapUi(RateStep + "/RateButton");
         Assert.True(h.prefs.IsShowBeggar());
-        Assert.Equal(string.Format(GameManager.RateUrlFormat, h.fakes.platform.applicationId), Assert.Single(h.fakes.urlOpener.opened));
+        Assert.Equal($"market://details?id={h.fakes.platform.applicationId}&referrer=utm_source%3DRateButton", Assert.Single(h.fakes.urlOpener.opened));
         Assert.Null(h.currentWindow);
 
         // Answered for good: the next tenth level asks no more.

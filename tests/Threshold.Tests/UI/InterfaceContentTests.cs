@@ -1,11 +1,13 @@
 using Threshold.Engine;
 using Threshold.Engine.Content;
+using Threshold.Tests.Harness;
+using Threshold.UI;
 
 namespace Threshold.Tests.UI;
 
 public sealed class InterfaceContentTests
 {
-    private static readonly DirectoryContentFiles Content = DirectoryContentFiles.Locate();
+    private static DirectoryContentFiles Content => RepositoryContent.files;
 
     private static IEnumerable<string> Files() => Content.List("Prefabs/UI", ".yaml").Concat(Content.List("Windows", ".yaml"));
 
@@ -24,7 +26,7 @@ public sealed class InterfaceContentTests
     {
         var runtime = new Runtime(new RuntimeOptions { content = Content });
         var templates = Files().Select(file => runtime.Resources.Load<GameObject>(file[..^".yaml".Length])!).ToArray();
-        var keys = LocalizationCheck.KeysInObjects(templates).Concat(new[] { "LabelPass", "PhraseLastLevel", "LabelLockedDoor" }).ToArray();
+        var keys = LocalizationCheck.KeysInObjects(templates).Concat(new[] { Threshold.Core.LocationController.LabelPass, Threshold.Core.LocationController.PhraseLastLevel, UILevelButton.LabelLockedDoor }).ToArray();
         Assert.Contains("TitlePause", keys);
 
         var localization = new Localization(Content, runtime.Log);

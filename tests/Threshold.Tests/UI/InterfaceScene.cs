@@ -4,6 +4,7 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Testing;
 using Threshold.Engine.UI;
+using Threshold.Tests.Harness;
 using Threshold.UI;
 
 namespace Threshold.Tests.UI;
@@ -19,6 +20,9 @@ internal sealed class InterfaceScene
         format: 1
         scene: Game
         objects:
+          - name: Services
+            components:
+              - AdsManager: {}
           - name: Managers
             components:
               - PreferencesManager: {}
@@ -43,7 +47,7 @@ internal sealed class InterfaceScene
     {
         var store = new MemoryKeyValueStore();
         stored?.Invoke(store);
-        var content = new OverlayContentFiles(DirectoryContentFiles.Locate()).Add("Scenes/InterfaceTest.yaml", SceneText);
+        var content = new LayeredContentFiles(new MemoryContentFiles().Add("Scenes/InterfaceTest.yaml", SceneText), RepositoryContent.files);
         t = new TestRuntime(content, store: store);
         localization = new Localization(content, runtime.Log);
         runtime.Services.Set(localization);
@@ -67,14 +71,7 @@ internal sealed class InterfaceScene
     public FakeServices fakes => t.fakes;
 
     /// <summary>The object at a scene path: a root's name, then the path below it.</summary>
-    public GameObject Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
-        var root = runtime.Scene.roots.FirstOrDefault(r => r.name == rootName);
-        var found = slash < 0 ? root : root?.transform.Find(path[(slash + 1)..])?.gameObject;
-        return found ?? throw new InvalidOperationException($"Nothing at '{path}'.");
-    }
+    public GameObject Find(string path) => runtime.Scene.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}'.");
 
     public T Window<T>(string name) where T : UIWindow => Find("WindowsLayer/Widgets/" + name).GetComponent<T>()!;
 

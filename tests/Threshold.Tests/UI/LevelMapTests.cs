@@ -92,20 +92,20 @@ public sealed class LevelMapTests
     public void A_closed_door_only_has_the_guide_say_it_is_locked_and_an_open_one_plays_its_level()
     {
         var h = MapShown(Progress(3));
-        int clicks = h.audio.playedNames.Count(n => n == "MenuClick");
+        int clicks = h.Played("MenuClick");
 
         h.TapUi(Door(4));
         Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
         Assert.Equal("LabelLockedDoor", h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey);
-        Assert.Equal(clicks, h.audio.playedNames.Count(n => n == "MenuClick"));
+        Assert.Equal(clicks, h.Played("MenuClick"));
         h.Wait(2f);
         Assert.Null(h.level);
 
         h.ui.CloseWindow();
         h.Wait(0.6f);
-        clicks = h.audio.playedNames.Count(n => n == "MenuClick");
+        clicks = h.Played("MenuClick");
         h.TapUi(Door(3));
-        Assert.Equal(clicks + 1, h.audio.playedNames.Count(n => n == "MenuClick"));
+        Assert.Equal(clicks + 1, h.Played("MenuClick"));
         h.WaitForLevel(3);
     }
 
@@ -189,14 +189,14 @@ public sealed class LevelMapTests
         Assert.True(h.Find(Door(2) + "/SecretSwitch").activeSelf);
 
         // Door 12's secret level is locked: its switch does nothing, even when called.
-        int clicks = h.audio.playedNames.Count(n => n == "MenuClick");
+        int clicks = h.Played("MenuClick");
         h.Find(Door(12)).GetComponent<UILevelButton>()!.ChangeLevelType();
         Assert.Equal("LevelDoorCompleted", DoorSprite(h, 12));
-        Assert.Equal(clicks, h.audio.playedNames.Count(n => n == "MenuClick"));
+        Assert.Equal(clicks, h.Played("MenuClick"));
 
         h.TapUi(Door(2) + "/SecretSwitch");
         Assert.Equal("LevelDoorSecret", DoorSprite(h, 2));
-        Assert.Equal(clicks + 1, h.audio.playedNames.Count(n => n == "MenuClick"));
+        Assert.Equal(clicks + 1, h.Played("MenuClick"));
         h.TapUi(Door(2) + "/SecretSwitch");
         Assert.Equal("LevelDoorCompleted", DoorSprite(h, 2));
         h.TapUi(Door(2) + "/SecretSwitch");

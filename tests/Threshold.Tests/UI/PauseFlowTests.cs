@@ -15,8 +15,6 @@ public sealed class PauseFlowTests
 {
     private const string Pause = "WindowsLayer/Widgets/PauseWindow";
 
-    private static int Clicks(GameHarness h) => h.audio.playedNames.Count(n => n == "MenuClick");
-
     /// <summary>Pauses the level with the top bar's button, as the player does.</summary>
     private static UIWindow OpenPause(GameHarness h)
     {
@@ -32,10 +30,10 @@ public sealed class PauseFlowTests
         var h = GameHarness.Create().BootGame();
         h.EnterLevel(1);
         var pause = OpenPause(h);
-        int clicks = Clicks(h);
+        int clicks = h.Played("MenuClick");
 
         h.TapUi(Pause + "/MenuButton");
-        Assert.Equal(clicks + 2, Clicks(h));
+        Assert.Equal(clicks + 2, h.Played("MenuClick"));
         Assert.Null(h.currentWindow);
         Assert.True(h.game.blackHover.gameObject.activeSelf);
 
@@ -49,7 +47,7 @@ public sealed class PauseFlowTests
         Assert.False(pause.gameObject.activeSelf);
         Assert.True(h.ui.uiMenu!.activeSelf);
         Assert.False(h.ui.uiTopMenu!.activeSelf);
-        Assert.Equal(clicks + 2, Clicks(h));
+        Assert.Equal(clicks + 2, h.Played("MenuClick"));
     }
 
     [Fact]
@@ -58,10 +56,10 @@ public sealed class PauseFlowTests
         var h = GameHarness.Create().BootGame();
         var first = h.EnterLevel(1);
         OpenPause(h);
-        int clicks = Clicks(h);
+        int clicks = h.Played("MenuClick");
 
         h.TapUi(Pause + "/RestartButton");
-        Assert.Equal(clicks + 2, Clicks(h));
+        Assert.Equal(clicks + 2, h.Played("MenuClick"));
         Assert.Null(h.currentWindow);
 
         h.RunUntil(() => h.level is { } l && l != first && !h.game.blackHover.gameObject.activeSelf, "the level to come back");

@@ -10,6 +10,9 @@ public sealed class PauseWindowTests
     private const string SoundSwitch = Pause + "/SoundRow/Switch";
     private const string StarSwitch = Pause + "/HintStarsRow/Switch";
 
+    // A switch's knob stands this far right of its track's centre when on, as far left when off.
+    private const float KnobOffset = 13f;
+
     private static InterfaceScene OpenPause(Action<Engine.Store.MemoryKeyValueStore>? stored = null)
     {
         var scene = new InterfaceScene(stored: stored);
@@ -22,7 +25,7 @@ public sealed class PauseWindowTests
     {
         var pause = scene.Window<UIPauseWindow>(UIManager.WIDGET_PAUSE_WINDOW);
         var knob = scene.Find(switchPath + "/Knob").GetComponent<Image>()!;
-        Assert.Equal(on ? UIPauseWindow.KnobOffset : -UIPauseWindow.KnobOffset, knob.transform.localPosition.x, 3);
+        Assert.Equal(on ? KnobOffset : -KnobOffset, knob.transform.localPosition.x, 3);
         Assert.Same(on ? pause.onBtnSprite : pause.offBtnSprite, knob.sprite);
     }
 

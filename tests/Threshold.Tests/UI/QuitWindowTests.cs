@@ -7,8 +7,6 @@ public sealed class QuitWindowTests
 {
     private const string Quit = "WindowsLayer/Widgets/QuitWindow";
 
-    private static int Clicks(GameHarness h) => h.audio.playedNames.Count(n => n == "MenuClick");
-
     /// <summary>The game on its menu, asked to quit by the back key.</summary>
     private static GameHarness AskToQuit()
     {
@@ -23,19 +21,19 @@ public sealed class QuitWindowTests
     public void Yes_clicks_and_ends_the_application()
     {
         var h = AskToQuit();
-        int clicks = Clicks(h);
+        int clicks = h.Played("MenuClick");
         h.TapUi(Quit + "/YesButton");
         Assert.Equal(1, h.fakes.application.quitCount);
-        Assert.Equal(clicks + 1, Clicks(h));
+        Assert.Equal(clicks + 1, h.Played("MenuClick"));
     }
 
     [Fact]
     public void No_closes_the_question_with_two_clicks_and_the_menu_goes_on()
     {
         var h = AskToQuit();
-        int clicks = Clicks(h);
+        int clicks = h.Played("MenuClick");
         h.TapUi(Quit + "/NoButton");
-        Assert.Equal(clicks + 2, Clicks(h));
+        Assert.Equal(clicks + 2, h.Played("MenuClick"));
         h.Wait(0.6f);
         Assert.Null(h.currentWindow);
         Assert.False(h.ui.windowsBlackHover!.gameObject.activeSelf);

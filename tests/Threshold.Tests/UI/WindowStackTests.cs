@@ -6,13 +6,23 @@ namespace Threshold.Tests.UI;
 
 public sealed class WindowStackTests
 {
+    // The registry's names, in the order they are loaded.
+    private static readonly string[] WindowNames =
+    {
+        "PauseWindow", "CharacterWindow", "HelpAndPassWindow", "StoreWindow", "CoinWindow", "QuitWindow", "SecretLevelWindow", "PanoramasWindow",
+    };
+
+    // The dimming cover stands at this alpha behind open windows.
+    private const float CoverAlpha = 0.7f;
+
     [Fact]
     public void The_eight_windows_wait_under_the_windows_layer_hidden_and_clear()
     {
         var scene = new InterfaceScene();
         var names = scene.Find("WindowsLayer/Widgets").transform.children.Select(c => c.gameObject.name).ToArray();
-        Assert.Equal(UIManager.WidgetResources.Select(w => w.name), names);
-        foreach (var (name, _) in UIManager.WidgetResources)
+        Assert.Equal(WindowNames, names);
+        Assert.Equal(WindowNames.Select(n => "Windows/" + n), UIManager.WidgetResources.Select(w => w.path));
+        foreach (var name in WindowNames)
         {
             var window = scene.Window(name);
             Assert.False(window.gameObject.activeSelf);
@@ -35,7 +45,7 @@ public sealed class WindowStackTests
         Assert.True(scene.cover.gameObject.activeSelf);
         scene.Wait(0.6f);
         Assert.Equal(1f, pause.canvasGroup.alpha);
-        Assert.Equal(UIManager.CoverAlpha, scene.cover.color.a, 3);
+        Assert.Equal(CoverAlpha, scene.cover.color.a, 3);
 
         scene.ui.ShowWindow(UIManager.WIDGET_QUIT_WINDOW);
         scene.Wait(0.45f);
@@ -55,7 +65,7 @@ public sealed class WindowStackTests
         Assert.Equal(1f, pause.canvasGroup.alpha);
         Assert.False(quit.gameObject.activeSelf);
         Assert.True(scene.cover.gameObject.activeSelf);
-        Assert.Equal(UIManager.CoverAlpha, scene.cover.color.a, 3);
+        Assert.Equal(CoverAlpha, scene.cover.color.a, 3);
         Assert.Equal(3, scene.Played("MenuClick"));
     }
 
@@ -90,7 +100,7 @@ public sealed class WindowStackTests
         Assert.Same(pause, scene.ui.GetCurrentWindow());
         Assert.True(pause.visible);
         Assert.Equal(1f, pause.canvasGroup.alpha);
-        Assert.Equal(UIManager.CoverAlpha, scene.cover.color.a, 3);
+        Assert.Equal(CoverAlpha, scene.cover.color.a, 3);
         Assert.Equal(2, scene.Played("MenuClick"));
     }
 
@@ -159,7 +169,7 @@ public sealed class WindowStackTests
         scene.ui.ShowWindow(UIManager.WIDGET_QUIT_WINDOW);
         scene.Wait(1f);
         Assert.True(scene.cover.gameObject.activeSelf);
-        Assert.Equal(UIManager.CoverAlpha, scene.cover.color.a, 3);
+        Assert.Equal(CoverAlpha, scene.cover.color.a, 3);
         Assert.True(scene.Window(UIManager.WIDGET_QUIT_WINDOW).visible);
     }
 

@@ -83,7 +83,7 @@ public sealed class Level003LeversController : Behaviour
     private void Unlock()
     {
         Instance<AudioManager>()?.PlaySound("Unlock");
-        transform.DoShakeScale(0.2f, 0.2f, 10, 90f, fadeOut: true);
+        transform.DoUnlockShake();
         controller.CompleteLevel();
     }
 }

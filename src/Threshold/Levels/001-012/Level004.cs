@@ -50,7 +50,7 @@ public sealed class Level004Door : Behaviour
         Instance<AudioManager>()?.PlaySound("Unlock");
         starDoor.Complete();
         starKey.Complete();
-        transform.DoShakeScale(0.2f, 0.2f, 10, 90f, fadeOut: true);
+        transform.DoUnlockShake();
         controller.CompleteLevel();
     }
 }

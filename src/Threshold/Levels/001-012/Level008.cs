@@ -30,8 +30,6 @@ public sealed class Level008Water : TapBehaviour
     private const float BushShakeDuration = 0.2f;
     private const float BushShakeStrength = 0.1f;
     private const float BloomDuration = 0.7f;
-    private const float UnlockShakeDuration = 0.2f;
-    private const float UnlockShakeStrength = 0.2f;
 
     // The dry bush multiplied by this turns a fresh green.
     private static readonly Color GreenBush = Color.FromBytes(80, 255, 0, 255);
@@ -124,7 +122,7 @@ public sealed class Level008Water : TapBehaviour
         starKey.Complete();
         starLock.Complete();
         Instance<AudioManager>()?.PlaySound("Unlock");
-        door.DoShakeScale(UnlockShakeDuration, UnlockShakeStrength, 10, 90f, true);
+        door.DoUnlockShake();
         controller.CompleteLevel();
     }
 }

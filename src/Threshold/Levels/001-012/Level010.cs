@@ -36,7 +36,7 @@ public sealed class Level010Door : Behaviour
         starLock.Complete();
         starKey.Complete();
         Instance<AudioManager>()?.PlaySound("Unlock");
-        transform.DoShakeScale(0.2f, 0.2f, 10, 90f, fadeOut: true);
+        transform.DoUnlockShake();
         controller.CompleteLevel();
     }
 }

@@ -52,7 +52,7 @@ public sealed class Level011Keyboard : Keyboard
         starLock.Complete();
         starKeyboard.OrNull()?.Complete();
         Instance<AudioManager>()?.PlaySound("Unlock");
-        door.DoShakeScale(0.2f, 0.2f, 10, 90f, fadeOut: true);
+        door.DoUnlockShake();
         controller.CompleteLevel();
     }
 }

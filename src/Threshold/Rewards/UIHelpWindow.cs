@@ -1,0 +1,220 @@
+using System.Globalization;
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Services;
+using Threshold.Services;
+using Threshold.UI;
+
+namespace Threshold.Rewards;
+
+/// <summary>
+/// Help during a level ("HelpAndPassWindow"), from the top bar: a help page that sells the level's
+/// walkthrough video for coins and then plays it, and a pass page that sells skipping the level. The
+/// walkthrough is offered only online, so each showing checks the connection first; skipping needs no
+/// network. Without the coins for either, the shop opens over the window. The window also shows the
+/// daily-bonus chest and, once panoramas can be collected, the parts count of the panorama being filled.
+/// </summary>
+public sealed class UIHelpWindow : UIWindow
+{
+    public const string VideoHostSetting = "network.videoHost";
+
+    /// <summary>Shown when there is no connection.</summary>
+    public GameObject tabConnection = null!;
+
+    /// <summary>The watch button: this level's walkthrough is unlocked.</summary>
+    public GameObject tabWatch = null!;
+
+    /// <summary>The buy button with its price: the walkthrough is not unlocked yet.</summary>
+    public GameObject tabPurchase = null!;
+
+    /// <summary>Shown while the connection is being checked.</summary>
+    public GameObject tabLoading = null!;
+
+    public GameObject helpPage = null!;
+    public GameObject passPage = null!;
+
+    public UIBalance balance = null!;
+
+    /// <summary>The parts count of the panorama being filled, shown once panoramas can be collected.</summary>
+    public UIPanoramasPanel panoramasPanel = null!;
+
+    /// <summary>The daily-bonus chest of this window.</summary>
+    public DailyBonus uiPanel = null!;
+
+    // The prices are the window's own, not content: the buttons' labels show the same numbers.
+    private readonly int skipCosts = 120;
+    private readonly int helpCosts = 60;
+    private readonly string shopPath = UIManager.WIDGET_SHOP_WINDOW;
+
+    private GameManager? _gameManager;
+    private PreferencesManager? _prefManager;
+    private Coroutine? _check;
+
+    // Taken on first use: the window is first shown before its own start.
+    private GameManager? gameManager => _gameManager ??= Instance<GameManager>();
+
+    private PreferencesManager? prefManager => _prefManager ??= Instance<PreferencesManager>();
+
+    private LocationController? level => gameManager?.currentLocationController;
+
+    // The window's object is also enabled once as it is created, before the registry sets it up; that is
+    // not a showing, and asks the network nothing.
+    public override void OnWidgetEnable()
+    {
+        if (!initialized)
+        {
+            return;
+        }
+        if (Instance<UIPanoramasWindow>()?.IsAvailablePanoramas() == true)
+        {
+            panoramasPanel.SetPanelState(true);
+            panoramasPanel.UpdatePartsCount();
+        }
+        else
+        {
+            panoramasPanel.SetPanelState(false);
+        }
+        if (Instance<DailyBonusController>() is { } bonus)
+        {
+            if (!EngineObject.Alive(bonus.uiPanel))
+            {
+                bonus.uiPanel = uiPanel;
+            }
+            bonus.uiPanel!.Show();
+        }
+        UpdateState();
+    }
+
+    /// <summary>Refreshes the balance and shows the watch or buy button once the connection check has answered.</summary>
+    public void UpdateState()
+    {
+        HideAllTabs();
+        tabLoading.SetActive(true);
+        // Only the newest check may decide what is shown.
+        StopCoroutine(_check);
+        _check = StartCoroutine(ConnectionCheck.Run(runtime, ShowConnectionState));
+        balance.UpdateBalance();
+    }
+
+    public void HideAllTabs()
+    {
+        tabConnection.SetActive(false);
+        tabWatch.SetActive(false);
+        tabPurchase.SetActive(false);
+        tabLoading.SetActive(false);
+    }
+
+    /// <summary>The help page's tab.</summary>
+    public void ClickHelpButton() => SwitchPage(helpPage, passPage);
+
+    /// <summary>The pass page's tab.</summary>
+    public void ClickPassButton() => SwitchPage(passPage, helpPage);
+
+    /// <summary>Buys this level's walkthrough for 60 coins and plays it.</summary>
+    public void Purchase()
+    {
+        PlaySound("MenuClick");
+        if (level is not { } current || prefManager is not { } prefs)
+        {
+            return;
+        }
+        // Bought before: it plays again without being paid for twice.
+        if (prefs.WalkthroughtUnlocked(current.id))
+        {
+            Watch();
+            UpdateState();
+            return;
+        }
+        if (balance.GetBalance() < helpCosts)
+        {
+            ShowShopWindow();
+            return;
+        }
+        balance.MinusBalance(helpCosts);
+        prefs.UnlockWalkthrough(current.id);
+        Watch();
+        UpdateState();
+    }
+
+    /// <summary>Plays this level's walkthrough video full screen (shown only once it is unlocked).</summary>
+    public void Watch()
+    {
+        PlaySound("MenuClick");
+        if (level is not { } current)
+        {
+            return;
+        }
+        string host = GameSettings.Of(runtime)?.GetString(VideoHostSetting).Trim() ?? string.Empty;
+        if (WalkthroughUrl(host, current.id, current.isSecretLevel) is not { } url)
+        {
+            Log.Warning($"No walkthrough can be played: '{VideoHostSetting}' in {Settings.FileName} is not a host name.");
+            return;
+        }
+        runtime.Services.Get<IVideoPlayer>()?.PlayFullScreen(url);
+    }
+
+    /// <summary>Skips this level for 120 coins: it completes as if solved, and the window closes.</summary>
+    public void SkipLevel()
+    {
+        PlaySound("MenuClick");
+        if (balance.GetBalance() < skipCosts)
+        {
+            ShowShopWindow();
+            return;
+        }
+        // The last level cannot be skipped, and a level already done has nothing left to skip.
+        if (level is not { } current || gameManager is not { } game || current.id + 1 > game.maxLevels || current.IsCompleteLevel())
+        {
+            PlaySound("Error");
+            return;
+        }
+        balance.MinusBalance(skipCosts);
+        current.SkipLevel();
+        Close();
+    }
+
+    /// <summary>Opens the coin shop over this window, which comes back when the shop closes.</summary>
+    public void ShowShopWindow() => Instance<UIManager>()?.ShowWindow(shopPath);
+
+    /// <summary>Where a level's walkthrough lies on the video host.</summary>
+    public static string WalkthroughPath(int levelId, bool isSecretLevel) => string.Format(
+        CultureInfo.InvariantCulture,
+        isSecretLevel ? "walkthrough/tarnholm/SecretLevels/SecretLevel{0:D3}.mp4" : "walkthrough/tarnholm/Level{0:D3}.mp4",
+        levelId);
+
+    /// <summary>The video's address on <paramref name="host"/> over plain HTTP; null when the host is not a host name.</summary>
+    public static string? WalkthroughUrl(string host, int levelId, bool isSecretLevel)
+    {
+        // The setting names a host and nothing more: no scheme, port, path or query may ride along.
+        if (string.IsNullOrEmpty(host) || Uri.CheckHostName(host) is not (UriHostNameType.Dns or UriHostNameType.IPv4))
+        {
+            return null;
+        }
+        return $"http://{host}/{WalkthroughPath(levelId, isSecretLevel)}";
+    }
+
+    private void ShowConnectionState(bool connected)
+    {
+        HideAllTabs();
+        if (!connected)
+        {
+            tabConnection.SetActive(true);
+            return;
+        }
+        bool unlocked = level is { } current && prefManager?.WalkthroughtUnlocked(current.id) == true;
+        (unlocked ? tabWatch : tabPurchase).SetActive(true);
+    }
+
+    private void SwitchPage(GameObject show, GameObject hide)
+    {
+        if (show.activeSelf)
+        {
+            return;
+        }
+        PlaySound("MenuClick");
+        hide.SetActive(false);
+        show.SetActive(true);
+    }
+
+    private void PlaySound(string sound) => Instance<AudioManager>()?.PlaySound(sound);
+}

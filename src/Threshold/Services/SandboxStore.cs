@@ -1,0 +1,95 @@
+using System.Text.RegularExpressions;
+using Threshold.Engine;
+using Threshold.Engine.Services;
+
+namespace Threshold.Services;
+
+/// <summary>
+/// The coin shop's store on a computer, where no app store sells anything: the products, their store
+/// titles and what each gives are settings ("purchases.products.&lt;id&gt;"), and buying one only asks
+/// the player to confirm. Nothing is charged; a confirmation completes the purchase as a store would
+/// after payment, a cancel drops it. One purchase waits for its answer at a time.
+/// </summary>
+public sealed partial class SandboxStore : IPurchases
+{
+    public const string ProductsSetting = "purchases.products";
+
+    /// <summary>The sandbox sells on this machine: the shop needs no connection for it.</summary>
+    public bool requiresConnection => false;
+
+    private readonly Settings _settings;
+    private readonly ILog _log;
+
+    public SandboxStore(Settings settings, ILog log)
+    {
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    /// <summary>A product as the settings describe it; <see cref="coins"/> and <see cref="panoramaParts"/> are 0 when it gives none.</summary>
+    public sealed record Product(string id, string title, int coins, int panoramaParts);
+
+    /// <summary>The purchase waiting for the player's answer, or null.</summary>
+    public Product? pending { get; private set; }
+
+    /// <summary>Raised when a purchase starts waiting for the player's answer.</summary>
+    public event Action<Product>? PurchaseRequested;
+
+    public event Action<string>? PurchaseCompleted;
+
+    // Product ids are names in the settings file, so they are plain words: no dots, no spaces.
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant)]
+    private static partial Regex ProductIdPattern();
+
+    /// <summary>The product of that id in the settings, or null when there is none.</summary>
+    public Product? Find(string? productId)
+    {
+        if (productId is null || !ProductIdPattern().IsMatch(productId))
+        {
+            return null;
+        }
+        string key = $"{ProductsSetting}.{productId}";
+        if (!_settings.Has(key))
+        {
+            return null;
+        }
+        return new Product(
+            productId,
+            _settings.GetString(key + ".title"),
+            Math.Max(0, _settings.GetInt(key + ".coins")),
+            Math.Max(0, _settings.GetInt(key + ".panoramaParts")));
+    }
+
+    public string? GetProductTitle(string productId) => Find(productId) is { title.Length: > 0 } product ? product.title : null;
+
+    public void Purchase(string productId)
+    {
+        if (pending is not null)
+        {
+            _log.Info($"The sandbox store is still waiting for an answer about '{pending.id}'; '{productId}' was not started.");
+            return;
+        }
+        if (Find(productId) is not { } product)
+        {
+            _log.Warning($"The sandbox store has no product '{productId}' ({ProductsSetting} in {Settings.FileName}).");
+            return;
+        }
+        pending = product;
+        PurchaseRequested?.Invoke(product);
+    }
+
+    /// <summary>The player agreed: the waiting purchase completes.</summary>
+    public void Confirm()
+    {
+        if (pending is not { } product)
+        {
+            return;
+        }
+        pending = null;
+        _log.Info($"Sandbox purchase of '{product.id}' completed; no money was charged.");
+        PurchaseCompleted?.Invoke(product.id);
+    }
+
+    /// <summary>The player declined, or the shop went away: the waiting purchase is dropped.</summary>
+    public void Cancel() => pending = null;
+}

@@ -1,0 +1,95 @@
+using Threshold.Engine.Content;
+
+namespace Threshold.Engine.Tests.Content;
+
+/// <summary>
+/// Files read ahead on workers as the game starts: a later load, even a synchronous one on the main
+/// thread, builds from what the worker parsed — the file and every prefab it places — and reads nothing.
+/// </summary>
+public sealed class ReadAheadTests
+{
+    /// <summary>Content that counts the files read from it.</summary>
+    private sealed class CountedFiles : IContentFiles
+    {
+        private readonly MemoryContentFiles _files;
+        public readonly List<string> reads = new();
+
+        public CountedFiles(MemoryContentFiles files) => _files = files;
+
+        public bool Exists(string path) => _files.Exists(path);
+
+        public string ReadText(string path)
+        {
+            lock (reads)
+            {
+                reads.Add(path);
+            }
+            return _files.ReadText(path);
+        }
+
+        public byte[] ReadBytes(string path)
+        {
+            lock (reads)
+            {
+                reads.Add(path);
+            }
+            return _files.ReadBytes(path);
+        }
+
+        public IReadOnlyList<string> List(string folder, string extension, bool recursive = false) => _files.List(folder, extension, recursive);
+
+        public string Describe(string path) => _files.Describe(path);
+    }
+
+    private static CountedFiles Files() => new(new MemoryContentFiles()
+        .Add("Prefabs/Star.yaml", "format: 1\nname: Star\ncomponents: [ { ProbeStar: { delay: 2 } } ]\n")
+        .Add("Prefabs/Shelf.yaml", "format: 1\nname: Shelf\nchildren:\n  - prefab: Prefabs/Star\n    name: Top\n")
+        .Add("Windows/Pause.yaml", """
+            format: 1
+            name: Pause
+            children:
+              - prefab: Prefabs/Shelf
+              - prefab: Prefabs/Star
+                overrides: { ProbeStar.delay: 5 }
+            """));
+
+    [Fact]
+    public void A_file_read_ahead_is_built_later_from_what_the_worker_parsed_nested_prefabs_and_all()
+    {
+        var files = Files();
+        var runtime = new Runtime(new RuntimeOptions { content = files, strict = true });
+
+        runtime.Resources.ReadAhead(new[] { "Windows/Pause.yaml" });
+        runtime.Resources.waitForWorkers = true;
+        // Let the worker finish before the load asks, so that every read below would be the main thread's.
+        SpinWait.SpinUntil(() => files.reads.Count >= 3, TimeSpan.FromSeconds(10));
+        lock (files.reads)
+        {
+            Assert.Equal(new[] { "Prefabs/Shelf.yaml", "Prefabs/Star.yaml", "Windows/Pause.yaml" }, files.reads.Order(StringComparer.Ordinal));
+            files.reads.Clear();
+        }
+
+        var pause = runtime.Resources.Load<GameObject>("Windows/Pause")!;
+
+        Assert.Empty(files.reads);
+        Assert.Equal(2f, pause.transform.Find("Shelf/Top")!.GetComponent<ProbeStar>()!.delay);
+        Assert.Equal(5f, pause.transform.Find("Star")!.GetComponent<ProbeStar>()!.delay);
+        // The nested prefabs were cached by the load: loading one later reads nothing either.
+        Assert.Equal(2f, runtime.Resources.Load<GameObject>("Prefabs/Star")!.GetComponent<ProbeStar>()!.delay);
+        Assert.Empty(files.reads);
+    }
+
+    [Fact]
+    public void A_file_read_ahead_that_is_not_there_is_not_found_later_and_the_start_goes_on()
+    {
+        var log = new MemoryLog();
+        var runtime = new Runtime(new RuntimeOptions { content = Files(), log = log });
+
+        runtime.Resources.ReadAhead(new[] { "Windows/Gone.yaml", "Windows/Gone.yaml" });
+
+        Assert.Null(runtime.Resources.Load("Windows/Gone"));
+        Assert.Contains(log.lines, e => e.message.Contains("Windows/Gone", StringComparison.Ordinal));
+        // Read ahead only once and taken once: a second load goes to the files again and still finds nothing.
+        Assert.Null(runtime.Resources.Load("Windows/Gone"));
+    }
+}

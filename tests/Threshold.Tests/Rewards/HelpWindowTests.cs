@@ -1,0 +1,203 @@
+using Threshold.Core;
+using Threshold.Engine.Store;
+using Threshold.Rewards;
+using Threshold.UI;
+
+namespace Threshold.Tests.Rewards;
+
+public sealed class HelpWindowTests
+{
+    private const string Level001Video = "http://videos.example/walkthrough/tarnholm/Level001.mp4";
+
+    [Fact]
+    public void Buying_the_walkthrough_with_60_coins_spends_them_once_plays_the_video_and_then_offers_watching()
+    {
+        var s = new ShopScene(balance: 60);
+        s.OpenHelp();
+        Assert.Equal(new[] { "PurchaseTab" }, s.HelpTabs());
+
+        s.Tap(ShopScene.BuyWalkthrough);
+        Assert.Equal(0, s.balance);
+        Assert.True(s.game.prefs.WalkthroughtUnlocked(1));
+        Assert.Equal(new[] { Level001Video }, s.fakes.videoPlayer.played);
+        // The window checks again; the answer brings the watch button.
+        Assert.Equal(new[] { "LoadingTab" }, s.HelpTabs());
+        s.Wait(0.1f);
+        Assert.Equal(new[] { "WatchTab" }, s.HelpTabs());
+
+        s.Tap(ShopScene.WatchWalkthrough);
+        Assert.Equal(0, s.balance);
+        Assert.Equal(new[] { Level001Video, Level001Video }, s.fakes.videoPlayer.played);
+
+        // Closed and opened again later, the level's walkthrough stays bought.
+        s.game.ui.CloseWindow();
+        s.Wait(0.6f);
+        s.OpenHelp();
+        Assert.Equal(new[] { "WatchTab" }, s.HelpTabs());
+    }
+
+    [Theory]
+    [InlineData(59, ShopScene.BuyWalkthrough)]
+    [InlineData(119, ShopScene.Skip)]
+    public void Short_of_coins_the_shop_opens_over_the_help_window_and_nothing_is_charged(int balance, string button)
+    {
+        var s = new ShopScene(balance);
+        s.OpenHelp();
+        if (button == ShopScene.Skip)
+        {
+            s.Tap(ShopScene.PassTab);
+        }
+
+        s.Tap(button);
+        s.Wait(0.7f);
+
+        Assert.Equal(UIManager.WIDGET_SHOP_WINDOW, s.currentWindow);
+        Assert.Equal(balance, s.balance);
+        Assert.False(s.game.prefs.WalkthroughtUnlocked(1));
+        Assert.Empty(s.fakes.videoPlayer.played);
+        Assert.False(s.game.level!.IsCompleteLevel());
+
+        // Closing the shop brings the help window back, checked afresh.
+        s.game.ui.CloseWindow();
+        s.Wait(0.6f);
+        Assert.Equal(UIManager.WIDGET_HELP_WINDOW, s.currentWindow);
+        Assert.True(s.Shown(ShopScene.Help));
+    }
+
+    [Fact]
+    public void Skipping_with_120_coins_charges_them_closes_the_window_and_completes_the_level()
+    {
+        var s = new ShopScene(balance: 130);
+        s.OpenHelp();
+        s.Tap(ShopScene.PassTab);
+
+        s.Tap(ShopScene.Skip);
+        Assert.Equal(10, s.balance);
+        s.Wait(1.6f);
+
+        Assert.Null(s.currentWindow);
+        Assert.Equal(GameManager.LevelState.COMPLETED, s.game.LevelStateOf(1));
+        Assert.Equal(GameManager.LevelState.OPENED, s.game.LevelStateOf(2));
+        Assert.True(s.game.nextButton.GetComponent<Engine.Physics.Collider2D>()!.enabled);
+    }
+
+    [Fact]
+    public void The_last_level_cannot_be_skipped_and_neither_can_a_level_already_done_the_coins_stay()
+    {
+        var s = new ShopScene(balance: 120);
+        s.game.game.maxLevels = 1;
+        s.OpenHelp();
+        s.Tap(ShopScene.PassTab);
+
+        s.Tap(ShopScene.Skip);
+        Assert.Equal(1, s.Played("Error"));
+        Assert.Equal(120, s.balance);
+        Assert.Equal(UIManager.WIDGET_HELP_WINDOW, s.currentWindow);
+        s.Wait(1.2f);
+        Assert.False(s.game.level!.IsCompleteLevel());
+
+        // Solved already, the level is still played until the next one loads: a skip would buy nothing.
+        s.game.game.maxLevels = 123;
+        s.game.level.CompleteLevel();
+        s.Tap(ShopScene.Skip);
+        Assert.Equal(2, s.Played("Error"));
+        Assert.Equal(120, s.balance);
+    }
+
+    [Theory]
+    [InlineData(true, ShopScene.CheckUrl, "PurchaseTab")]
+    [InlineData(false, ShopScene.CheckUrl, "ConnectionTab")]
+    [InlineData(true, "", "ConnectionTab")]
+    public void The_walkthrough_is_offered_only_once_the_connection_check_answers_online(bool online, string checkUrl, string shown)
+    {
+        var s = new ShopScene(balance: 120, online, checkUrl);
+        s.game.ui.ShowWindow(UIManager.WIDGET_HELP_WINDOW);
+        Assert.Equal(new[] { "LoadingTab" }, s.HelpTabs());
+
+        s.Wait(0.1f);
+        Assert.Equal(new[] { shown }, s.HelpTabs());
+
+        // Skipping needs no connection.
+        s.Tap(ShopScene.PassTab);
+        s.Tap(ShopScene.Skip);
+        Assert.Equal(0, s.balance);
+        Assert.True(s.game.level!.IsCompleteLevel());
+    }
+
+    [Fact]
+    public void The_page_tabs_switch_pages_with_a_click_and_the_open_page_s_tab_does_nothing()
+    {
+        var s = new ShopScene(balance: 60);
+        s.OpenHelp();
+        int clicks = s.Played("MenuClick");
+
+        s.Tap(ShopScene.HelpTab);
+        Assert.Equal(clicks, s.Played("MenuClick"));
+        Assert.True(s.Shown(ShopScene.Help + "/HelpPage"));
+
+        s.Tap(ShopScene.PassTab);
+        Assert.Equal(clicks + 1, s.Played("MenuClick"));
+        Assert.True(s.Shown(ShopScene.Help + "/PassPage"));
+        Assert.False(s.Shown(ShopScene.Help + "/HelpPage"));
+
+        s.Tap(ShopScene.HelpTab);
+        Assert.True(s.Shown(ShopScene.Help + "/HelpPage"));
+        Assert.False(s.Shown(ShopScene.Help + "/PassPage"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_counts_the_panorama_s_parts_once_panoramas_are_collected_and_attaches_its_bonus_chest(bool introduced)
+    {
+        var s = new ShopScene(balance: 60, beforeBoot: rt =>
+        {
+            if (introduced)
+            {
+                rt.Services.Require<MemoryKeyValueStore>().SetInt("Panoramas", 1);
+            }
+        });
+        s.OpenHelp();
+        var help = s.game.ui.GetCurrentWindow() as UIHelpWindow;
+        Assert.NotNull(help);
+
+        var panel = help.panoramasPanel;
+        Assert.Equal(introduced, panel.partsLabel.gameObject.activeSelf);
+        Assert.Equal(introduced, panel.scrollImage.enabled);
+        if (introduced)
+        {
+            int parts = s.runtime.Singletons.Get<UIPanoramasWindow>()!.panoramas[0].parts.Count;
+            Assert.Equal($"0/{parts}", panel.partsLabel.text);
+        }
+        Assert.Same(help.uiPanel, s.runtime.Singletons.Get<DailyBonusController>()!.uiPanel);
+    }
+
+    [Fact]
+    public void The_prices_on_the_buttons_are_the_window_s_prices()
+    {
+        var s = new ShopScene(balance: 60);
+        Assert.Equal("60", s.TextOf(ShopScene.BuyWalkthrough + "/Price"));
+        Assert.Equal("120", s.TextOf(ShopScene.Skip + "/Price"));
+    }
+
+    [Theory]
+    [InlineData(7, false, "http://videos.example/walkthrough/tarnholm/Level007.mp4")]
+    [InlineData(123, false, "http://videos.example/walkthrough/tarnholm/Level123.mp4")]
+    [InlineData(12, true, "http://videos.example/walkthrough/tarnholm/SecretLevels/SecretLevel012.mp4")]
+    public void A_level_s_video_lies_under_its_number_on_the_video_host(int id, bool secret, string url)
+    {
+        Assert.Equal(url, UIHelpWindow.WalkthroughUrl("videos.example", id, secret));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("http://videos.example")]
+    [InlineData("videos.example/other")]
+    [InlineData("videos.example:8080")]
+    [InlineData("videos.example?x=")]
+    [InlineData("user@videos.example")]
+    public void A_video_host_setting_that_is_more_than_a_host_name_plays_nothing(string host)
+    {
+        Assert.Null(UIHelpWindow.WalkthroughUrl(host, 7, false));
+    }
+}

@@ -1,0 +1,190 @@
+using Threshold.Engine;
+using Threshold.Engine.Content;
+using Threshold.Engine.Services;
+using Threshold.Engine.Store;
+using Threshold.Rewards;
+using Threshold.Services;
+using Threshold.Tests.Harness;
+using Threshold.UI;
+
+namespace Threshold.Tests.Rewards;
+
+public sealed class ShopWindowTests
+{
+    private const string FirstProduct = ShopScene.Store + "/StoreTab/Product1";
+    private const string Confirmation = ShopScene.Store + "/Confirmation";
+
+    [Theory]
+    [InlineData("500 Coins (Game)", "500 Coins")]
+    [InlineData("250 Coins (Threshold)", "250 Coins")]
+    [InlineData("(Sale) 500 Coins", "(Sale) 500 Coins")]
+    [InlineData("500 Coins", "500 Coins")]
+    [InlineData("500 Coins(Game)", "500 Coins")]
+    [InlineData("  (Game)", "  (Game)")]
+    [InlineData("", "")]
+    public void A_store_title_loses_the_application_s_name_in_brackets(string storeTitle, string shown)
+    {
+        Assert.Equal(shown, Purchaser.ShortTitle(storeTitle));
+    }
+
+    [Fact]
+    public void The_products_show_the_store_s_titles_and_a_completed_purchase_credits_its_coins_in_the_open_shop()
+    {
+        var s = new ShopScene(balance: 60, beforeBoot: rt =>
+        {
+            var fake = rt.Services.Require<Engine.Testing.FakeServices>().purchases;
+            fake.titles["coins250"] = "250 Coins (Threshold)";
+            fake.titles["coins600"] = "(Big) 600";
+        });
+        s.OpenStore();
+        Assert.Equal(new[] { "StoreTab" }, s.StoreTabs());
+        Assert.Equal("250 Coins", s.TextOf(FirstProduct + "/Title"));
+        Assert.Equal("(Big) 600", s.TextOf(ShopScene.Store + "/StoreTab/Product2/Title"));
+
+        s.Tap(FirstProduct + "/BuyButton");
+        Assert.Equal(new[] { "coins250" }, s.fakes.purchases.requested);
+        Assert.Equal(60, s.balance);
+        int chimes = s.Played("AddCoins");
+
+        s.fakes.purchases.Complete("coins250");
+        Assert.Equal(310, s.balance);
+        Assert.Equal("310", s.TextOf(ShopScene.Store + "/Balance/Coins"));
+        Assert.Equal(chimes + 1, s.Played("AddCoins"));
+        Assert.Equal(1, s.Played("Tap"));
+
+        // Another product's completion credits that product only.
+        s.fakes.purchases.Complete("coins1500");
+        Assert.Equal(1810, s.balance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bought_panorama_parts_open_in_the_panoramas_window_while_there_are_panoramas_to_fill(bool introduced)
+    {
+        var s = new ShopScene(balance: 60, beforeBoot: rt =>
+        {
+            if (introduced)
+            {
+                rt.Services.Require<MemoryKeyValueStore>().SetInt("Panoramas", 1);
+            }
+        });
+        s.OpenStore();
+        int clicks = s.Played("MenuClick");
+
+        s.fakes.purchases.Complete("panoramaParts3");
+        s.Wait(2.5f);
+
+        Assert.Equal(introduced ? 3 : 0, s.game.prefs.GetPanoramaOpenedParts(0));
+        Assert.Equal(introduced ? UIManager.WIDGET_PANORAMAS_WINDOW : UIManager.WIDGET_SHOP_WINDOW, s.currentWindow);
+        Assert.Equal(60, s.balance);
+        if (!introduced)
+        {
+            Assert.Equal(clicks, s.Played("MenuClick"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, ShopScene.CheckUrl, "StoreTab")]
+    [InlineData(false, ShopScene.CheckUrl, "ConnectionTab")]
+    [InlineData(true, "", "ConnectionTab")]
+    public void The_products_are_offered_only_once_the_connection_check_answers_online(bool online, string checkUrl, string shown)
+    {
+        var s = new ShopScene(balance: 60, online, checkUrl);
+        s.game.ui.ShowWindow(UIManager.WIDGET_SHOP_WINDOW);
+        Assert.Equal(new[] { "LoadingTab" }, s.StoreTabs());
+
+        s.Wait(0.1f);
+        Assert.Equal(new[] { shown }, s.StoreTabs());
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, ShopScene.CheckUrl)]
+    public void The_sandbox_store_is_offered_without_a_connection(bool online, string checkUrl)
+    {
+        var s = SandboxShop(out _, online, checkUrl);
+        Assert.Equal(new[] { "StoreTab" }, s.StoreTabs());
+    }
+
+    private static ShopScene SandboxShop(out SandboxStore store, bool online = true, string checkUrl = ShopScene.CheckUrl)
+    {
+        SandboxStore? made = null;
+        var s = new ShopScene(balance: 60, online: online, checkUrl: checkUrl, beforeBoot: rt =>
+        {
+            made = new SandboxStore(Settings.Parse(ShopScene.Products), rt.Log);
+            rt.Services.Set<IPurchases>(made);
+        });
+        store = made!;
+        s.OpenStore();
+        return s;
+    }
+
+    [Fact]
+    public void In_the_sandbox_a_purchase_asks_first_and_only_the_buy_button_credits_it()
+    {
+        var s = SandboxShop(out var store);
+        Assert.Equal("250 Coins", s.TextOf(FirstProduct + "/Title"));
+
+        s.Tap(FirstProduct + "/BuyButton");
+        Assert.True(s.Shown(Confirmation));
+        Assert.Equal("Buy 250 coins?", s.TextOf(Confirmation + "/Dialog/Message"));
+        // The question covers the shop: a tap on the shop's close button reaches nothing behind it.
+        s.Tap(ShopScene.Store + "/CloseButton");
+        s.Wait(0.6f);
+        Assert.Equal(UIManager.WIDGET_SHOP_WINDOW, s.currentWindow);
+        Assert.Equal("coins250", store.pending?.id);
+
+        s.Tap(Confirmation + "/Dialog/CancelButton");
+        Assert.False(s.Shown(Confirmation));
+        Assert.Null(store.pending);
+        Assert.Equal(60, s.balance);
+
+        s.Tap(FirstProduct + "/BuyButton");
+        s.Tap(Confirmation + "/Dialog/BuyButton");
+        Assert.False(s.Shown(Confirmation));
+        Assert.Equal(310, s.balance);
+        Assert.Equal("310", s.TextOf(ShopScene.Store + "/Balance/Coins"));
+    }
+
+    [Fact]
+    public void A_shop_closed_while_its_question_is_open_drops_the_purchase()
+    {
+        var s = SandboxShop(out var store);
+        s.Tap(FirstProduct + "/BuyButton");
+        Assert.NotNull(store.pending);
+
+        s.game.PressBack();
+        s.Wait(0.6f);
+        Assert.Null(s.currentWindow);
+        Assert.Null(store.pending);
+
+        store.Confirm();
+        s.OpenStore();
+        Assert.False(s.Shown(Confirmation));
+        Assert.Equal(60, s.balance);
+    }
+
+    [Fact]
+    public void Every_product_button_of_the_shop_sells_a_product_of_the_settings_and_credits_what_the_settings_say()
+    {
+        var files = RepositoryContent.files;
+        var settings = Settings.Load(files);
+        var store = new SandboxStore(settings, new MemoryLog());
+        var runtime = GameHarness.NewRuntime(files);
+        var window = runtime.Resources.Load<GameObject>("Windows/StoreWindow")!;
+
+        var buttons = window.GetComponentsInChildren<ProductButton>(includeInactive: true);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var product = store.Find(button.productId);
+            Assert.True(product is not null, $"{button.name}: no product '{button.productId}' in {Settings.FileName}");
+            Assert.False(string.IsNullOrEmpty(product.title), $"{button.productId} has no store title");
+            var call = Assert.Single(button.onPurchaseComplete.calls);
+            int expected = call.call == "Purchaser.OnPurchaseComplete" ? product.coins : product.panoramaParts;
+            Assert.True(expected > 0, $"{button.productId}: '{call.call}' credits what the product does not give");
+            Assert.Equal(expected, Convert.ToInt32(call.arg, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}
