@@ -9,6 +9,9 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Store;
 
+// What the start compiled last time is compiled again on spare cores this time, ahead of the code that needs it.
+StartupCompilation.Begin(DataDirectory.Cache());
+
 var dataDir = new Option<string?>("--data-dir") { Description = "Directory for progress and window placement (default: the user's data directory)." };
 var fresh = new Option<bool>("--fresh") { Description = "Start with a throw-away data directory, removed on exit." };
 var lang = new Option<string?>("--lang") { Description = "Interface language to take as the system's (en-US, ru-RU, de-DE, zh-CN)." };

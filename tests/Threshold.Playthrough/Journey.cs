@@ -2,6 +2,7 @@ using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Testing;
+using Threshold.Services;
 using Threshold.UI;
 
 namespace Threshold.Playthrough;
@@ -234,11 +235,30 @@ public sealed class Journey
         player.RunUntil(() => ui.currentPage is { page: UIManager.Page.LEVELS } page && page.canvasGroup.alpha >= 1f
             && !runtime.Tweens.IsTweening(page.canvasGroup) && !runtime.Tweens.IsTweening(map.transform),
             "the map to be shown and still", seconds: 10f);
+        CloseAdCard();
     }
 
-    private void WaitForLevel(LevelKey key) =>
+    private void WaitForLevel(LevelKey key)
+    {
         player.RunUntil(() => game.currentLocationController is { } c && c.id == key.level && c.isSecretLevel == key.secret
             && !game.blackHover.gameObject.activeInHierarchy, $"{key} to be shown", seconds: 20f);
+        CloseAdCard();
+    }
+
+    /// <summary>
+    /// Closes the game's own advertisement card if one came up with the level or the menu (the window
+    /// has one; the headless game has none), as a player does: waits out its countdown and taps close.
+    /// </summary>
+    private void CloseAdCard()
+    {
+        if (runtime.FindObjectOfType<HouseAdCard>() is not { IsDestroyed: false } card)
+        {
+            return;
+        }
+        player.RunUntil(() => card.closable && MenuReadiness.Reaches(runtime, card.closeButton), "the advertisement's close button", seconds: 5f);
+        TapMiddle(card.closeButton);
+        player.RunUntil(() => card.IsDestroyed, "the advertisement to close", seconds: 2f);
+    }
 
     private void TapMiddle(GameObject target)
     {

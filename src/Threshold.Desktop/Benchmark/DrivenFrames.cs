@@ -11,7 +11,12 @@ namespace Threshold.Desktop.Benchmark;
 /// <param name="startMs">When its work began, on the run's clock.</param>
 /// <param name="input">The player's pointer or keys did something in it.</param>
 /// <param name="level">The level on the screen (or coming), if any.</param>
-internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelKey? level);
+/// <param name="gameEvent">The game set something going or ended it (a tween, a routine, a timed call, an object).</param>
+internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelKey? level, bool gameEvent)
+{
+    /// <summary>A quiet frame: no input and no game event, only the level's steady animation.</summary>
+    public bool steady => !input && !gameEvent;
+}
 
 /// <summary>
 /// Runs the game's frames for a script (the journey through the levels) in a window that draws every
@@ -50,13 +55,14 @@ internal sealed class DrivenFrames
     {
         _pacer?.WaitForNextFrame();
         double start = _clock.Elapsed.TotalMilliseconds;
+        long activityBefore = _runtime.Activity.total;
         _recorder.BeginFrame();
         _runtime.Tick(deltaTime);
         _recorder.MarkUpdated();
         _window.RunOneFrame();
         var sample = _recorder.EndFrame();
-        bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.keysDownThisFrame.Any();
-        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen());
+        bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.anyKeyChangedThisFrame;
+        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore);
         _frames.Add(frame);
         frameDone?.Invoke(frame);
     }

@@ -123,18 +123,19 @@ internal static class MacroReport
         // ---- allocation ----
         Line("## Managed allocation per frame");
         Line();
-        Line("Bytes the main thread allocated in a frame's work. Steady play frames are those of a level with no input; frames with input (taps, drags, keys) and level changes are the game's one-off events.");
+        Line("Bytes the main thread allocated in a frame's work. Steady play frames are the quiet frames of a level: no input and no game event (no tween, routine step after a wait, timed call or object made or ended). Frames with input (taps, drags, keys), with game events and level changes are the game's one-off events.");
         Line();
         Line("| frames | count | allocating none | bytes per frame, mean | max | total | of it in the update |");
         Line("|---|---:|---:|---:|---:|---:|---:|");
         AllocationRow("bare window", r.bareFrames.Select(f => f.allocatedBytes).ToList(), 0);
-        AllocationRow("play, steady (no input)", play.Where(f => !f.input).Select(f => f.sample.allocatedBytes).ToList(), play.Where(f => !f.input).Sum(f => f.sample.updateBytes));
+        AllocationRow("play, steady (quiet)", play.Where(f => f.steady).Select(f => f.sample.allocatedBytes).ToList(), play.Where(f => f.steady).Sum(f => f.sample.updateBytes));
+        AllocationRow("play, game events, no input", play.Where(f => !f.input && f.gameEvent).Select(f => f.sample.allocatedBytes).ToList(), play.Where(f => !f.input && f.gameEvent).Sum(f => f.sample.updateBytes));
         AllocationRow("play, with input", play.Where(f => f.input).Select(f => f.sample.allocatedBytes).ToList(), play.Where(f => f.input).Sum(f => f.sample.updateBytes));
         AllocationRow("transition", r.play.frames.Where(f => f.kind == FrameKind.Transition).Select(f => f.sample.allocatedBytes).ToList(), r.play.frames.Where(f => f.kind == FrameKind.Transition).Sum(f => f.sample.updateBytes));
         AllocationRow("menu and map", r.play.frames.Where(f => f.kind == FrameKind.Menu).Select(f => f.sample.allocatedBytes).ToList(), r.play.frames.Where(f => f.kind == FrameKind.Menu).Sum(f => f.sample.updateBytes));
         AllocationRow("boot", r.play.frames.Where(f => f.kind == FrameKind.Boot).Select(f => f.sample.allocatedBytes).ToList(), r.play.frames.Where(f => f.kind == FrameKind.Boot).Sum(f => f.sample.updateBytes));
         Line();
-        var steadyAllocating = play.Where(f => !f.input && f.sample.allocatedBytes > 0).ToList();
+        var steadyAllocating = play.Where(f => f.steady && f.sample.allocatedBytes > 0).ToList();
         if (steadyAllocating.Count > 0)
         {
             var byLevel = steadyAllocating.GroupBy(f => f.level?.ToString() ?? "—")
@@ -232,7 +233,7 @@ internal static class MacroReport
         // ---- targets ----
         int longPlayWork = play.Count(f => f.sample.workMs > LongFrameMs);
         int longPlayInterval = play.Count(f => f.sample.intervalMs > LongFrameMs);
-        long steadyBytes = play.Where(f => !f.input).Sum(f => f.sample.allocatedBytes);
+        long steadyBytes = play.Where(f => f.steady).Sum(f => f.sample.allocatedBytes);
         Line("## Targets");
         Line();
         Line("| target | figure | met |");
@@ -240,7 +241,7 @@ internal static class MacroReport
         Target("level ready ≤ 100 ms at p95 once cached (second visit, beyond the fade)", Ms(secondBeyond.p95), secondBeyond.p95 <= 100);
         Target("level ready ≤ 300 ms cold (first visit, beyond the fade, p95)", $"{Ms(firstBeyond.p95)} (max {Ms(firstBeyond.max)})", firstBeyond.p95 <= 300);
         Target("no frame over 33 ms during play (interval / work)", $"{longPlayInterval} / {longPlayWork} of {play.Count:N0}", longPlayInterval == 0 && longPlayWork == 0);
-        Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => !f.input):N0} frames", steadyBytes == 0);
+        Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => f.steady):N0} frames", steadyBytes == 0);
         Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
         Target("p99 frame work within 1.5× of the bare window", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
         Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);

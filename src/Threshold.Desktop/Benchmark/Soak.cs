@@ -20,9 +20,13 @@ internal static class Soak
         var start = visits[0];
         var end = visits[^1];
         var grown = end.counts.CountsGrownSince(start.counts).ToList();
-        if (end.sprites.textures > start.sprites.textures && end.sprites.textureBytes > start.sprites.textureBytes)
+        // Sprites are rasterised ahead on workers, so the first visit to the map counts only those done by
+        // then; textures are judged from the end of the first round, when every level has been drawn once.
+        var firstRound = visits.Last(v => v.solved <= levels.Count);
+        bool texturesJudged = rounds > 1 && firstRound.solved < end.solved;
+        if (texturesJudged && end.sprites.textures > firstRound.sprites.textures && end.sprites.textureBytes > firstRound.sprites.textureBytes)
         {
-            grown.Add($"sprite textures {start.sprites.textures} → {end.sprites.textures}");
+            grown.Add($"sprite textures {firstRound.sprites.textures} → {end.sprites.textures} in the later rounds");
         }
 
         var md = new StringBuilder();
@@ -39,16 +43,16 @@ internal static class Soak
                 $"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {sprites.textureBytes:N0} | {counts.managedHeapBytes:N0} | {workingSet:N0} |"));
         }
         md.AppendLine();
-        var steady = result.frames.Where(f => f.kind == FrameKind.Play && !f.input).ToList();
+        var steady = result.frames.Where(f => f.kind == FrameKind.Play && f.steady).ToList();
         if (steady.Count > 0)
         {
             md.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"Steady play frames (a level, no input): {steady.Count:N0}, {steady.Count(f => f.sample.allocatedBytes == 0):N0} allocating nothing; {steady.Sum(f => f.sample.allocatedBytes):N0} bytes allocated in them, {steady.Sum(f => f.sample.updateBytes):N0} of it in the update."));
+                $"Steady play frames (a level, no input, no game event): {steady.Count:N0}, {steady.Count(f => f.sample.allocatedBytes == 0):N0} allocating nothing; {steady.Sum(f => f.sample.allocatedBytes):N0} bytes allocated in them, {steady.Sum(f => f.sample.updateBytes):N0} of it in the update."));
             md.AppendLine();
         }
         md.AppendLine(grown.Count == 0
-            ? "Nothing grew from the first visit to the map to the last."
-            : "**Grown from the first visit to the map to the last:** " + string.Join(", ", grown) + ".");
+            ? "Nothing grew from the first visit to the map to the last" + (texturesJudged ? ", and the sprite textures did not grow after the first round." : "; sprite textures are judged only over two rounds or more (--rounds 2).")
+            : "**Grown:** " + string.Join(", ", grown) + ".");
         if (result.errors > 0)
         {
             md.AppendLine().AppendLine($"**The game logged {result.errors} error(s).**");

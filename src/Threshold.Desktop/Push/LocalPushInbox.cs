@@ -30,7 +30,9 @@ internal sealed class LocalPushInbox : IPushNotifications
     private readonly Runtime _runtime;
     private readonly FileKeyValueStore _store;
     private readonly Queue<IReadOnlyDictionary<string, string>> _pending = new();
-    private Task<InboxLook>? _look;
+    // One reader, queued again for every look: asking for a look allocates nothing in the frame.
+    private readonly InboxReader _reader;
+    private bool _looking;
     private double _nextLook;
     private bool _initialized;
 
@@ -41,6 +43,7 @@ internal sealed class LocalPushInbox : IPushNotifications
         _runtime = runtime;
         _store = new FileKeyValueStore(dataDirectory, runtime.Log, FileName);
         inboxDirectory = Path.Combine(_store.directory, InboxFolder);
+        _reader = new InboxReader(this);
         foreach (var data in atLaunch ?? Array.Empty<IReadOnlyDictionary<string, string>>())
         {
             _pending.Enqueue(data);
@@ -115,35 +118,74 @@ internal sealed class LocalPushInbox : IPushNotifications
         }
         // The files are read off the main thread: whatever lies in the inbox (a pipe that never ends,
         // say) can hold up the inbox, never the game.
-        if (_look is { IsCompleted: true } done)
+        if (_looking && _reader.TakeFinished() is { } finished)
         {
-            _look = null;
-            if (done.IsCompletedSuccessfully)
+            _looking = false;
+            if (finished.look is { } look)
             {
-                foreach (string warning in done.Result.warnings)
+                foreach (string warning in look.warnings)
                 {
                     _runtime.Log.Warning("Push inbox: " + warning);
                 }
-                foreach (var data in done.Result.notifications)
+                foreach (var data in look.notifications)
                 {
                     _pending.Enqueue(data);
                 }
             }
             else
             {
-                _runtime.Log.Error($"Push inbox: looking into {inboxDirectory} failed: {done.Exception?.GetBaseException().Message}");
+                _runtime.Log.Error($"Push inbox: looking into {inboxDirectory} failed: {finished.failure?.GetBaseException().Message}");
             }
         }
-        if (_look is null && _runtime.Time.unscaledTime >= _nextLook)
+        if (!_looking && _runtime.Time.unscaledTime >= _nextLook)
         {
             _nextLook = _runtime.Time.unscaledTime + PollSeconds;
-            _look = Task.Run(ReadInbox);
+            _looking = true;
+            ThreadPool.UnsafeQueueUserWorkItem(_reader, preferLocal: false);
         }
         while (_pending.Count > 0)
         {
             var data = _pending.Dequeue();
             _runtime.Log.Info($"Push notification opened: {string.Join(", ", data.Select(d => d.Key + "=" + d.Value))}");
             NotificationOpened?.Invoke(new PushNotification(null, null, data));
+        }
+    }
+
+    /// <summary>Reads the inbox on a pool thread and holds what it found until the frame takes it.</summary>
+    private sealed class InboxReader : IThreadPoolWorkItem
+    {
+        private readonly LocalPushInbox _inbox;
+        private readonly object _gate = new();
+        private (InboxLook? look, Exception? failure)? _finished;
+
+        public InboxReader(LocalPushInbox inbox) => _inbox = inbox;
+
+        public void Execute()
+        {
+            (InboxLook?, Exception?) outcome;
+            try
+            {
+                outcome = (_inbox.ReadInbox(), null);
+            }
+            catch (Exception e)
+            {
+                outcome = (null, e);
+            }
+            lock (_gate)
+            {
+                _finished = outcome;
+            }
+        }
+
+        /// <summary>What the last look found, once it is over (and only once).</summary>
+        public (InboxLook? look, Exception? failure)? TakeFinished()
+        {
+            lock (_gate)
+            {
+                var finished = _finished;
+                _finished = null;
+                return finished;
+            }
         }
     }
 

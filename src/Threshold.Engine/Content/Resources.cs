@@ -16,6 +16,7 @@ public sealed class Resources
     private readonly Dictionary<string, IAsset> _assets = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<GameObject, LoadedFile> _byRoot = new();
     private readonly List<AsyncOperation> _operations = new();
+    private readonly List<AsyncOperation> _polling = new();
     private bool _pollRegistered;
 
     internal Resources(Runtime runtime)
@@ -437,7 +438,11 @@ public sealed class Resources
         {
             return;
         }
-        foreach (var op in _operations.ToArray())
+        // Handlers may start or finish loads; the loop walks a copy, kept between frames so a frame
+        // that waits on a read allocates nothing.
+        _polling.Clear();
+        _polling.AddRange(_operations);
+        foreach (var op in _polling)
         {
             if (op.createdFrame >= _runtime.Time.frameCount)
             {
@@ -471,6 +476,8 @@ public sealed class Resources
                 break;
             }
         }
+        // Holds no finished load alive until the next poll.
+        _polling.Clear();
     }
 
     /// <summary>Finishes a request at once (its asset was asked for before it was done).</summary>

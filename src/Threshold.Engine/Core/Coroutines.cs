@@ -107,6 +107,7 @@ public sealed class CoroutineScheduler
             return co;
         }
         co.stack.Push(routine);
+        _runtime.Activity.routinesStarted++;
         _running.Add(co);
         Advance(co);
         return co;
@@ -134,8 +135,9 @@ public sealed class CoroutineScheduler
         }
     }
 
-    private static void End(Coroutine co)
+    private void End(Coroutine co)
     {
+        _runtime.Activity.routinesEnded++;
         co.isDone = true;
         co.stack.Clear();
     }
@@ -153,6 +155,10 @@ public sealed class CoroutineScheduler
             }
             if (IsReady(co))
             {
+                if (co.waitingOn is not null)
+                {
+                    _runtime.Activity.routinesWokenAfterWait++;
+                }
                 Advance(co);
             }
         }

@@ -58,6 +58,7 @@ public sealed class Runtime
         Scene = new Scene();
         Singletons = new Singletons();
         Services = new ServiceRegistry();
+        Activity = new EngineActivity();
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(this);
         Scheduler = new CallScheduler(this);
@@ -83,6 +84,9 @@ public sealed class Runtime
     public CoroutineScheduler Coroutines { get; }
     public CallScheduler Scheduler { get; }
     public TweenManager Tweens { get; }
+
+    /// <summary>Running totals of the game's events in the engine (for measuring).</summary>
+    public EngineActivity Activity { get; }
     public PhysicsWorld Physics { get; }
     public EventSystem Events { get; }
 
@@ -233,6 +237,7 @@ public sealed class Runtime
             clone.transform.AttachClone(parent, worldPositionStays, original.transform);
         }
         Resources.PrepareCopy(original, clone);
+        Activity.objectsInstantiated++;
         GoLive(clone, parent);
         return clone;
     }
@@ -336,6 +341,7 @@ public sealed class Runtime
             return;
         }
         obj.IsDestroyPending = true;
+        Activity.objectsDestroyed++;
         _pendingDestroys.Add(obj);
     }
 
@@ -375,6 +381,7 @@ public sealed class Runtime
                     if (!obj.IsDestroyed && !obj.IsDestroyPending)
                     {
                         obj.IsDestroyPending = true;
+                        Activity.objectsDestroyed++;
                         _pendingDestroys.Add(obj);
                     }
                 }

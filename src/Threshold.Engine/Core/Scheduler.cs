@@ -81,6 +81,7 @@ public sealed class CallScheduler
             }
             try
             {
+                _runtime.Activity.timedCallsRun++;
                 c.action();
             }
             catch (Exception e)

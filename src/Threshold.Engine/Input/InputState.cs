@@ -145,6 +145,9 @@ public sealed class InputState
     public IEnumerable<Key> keysDownThisFrame =>
         _downThisFrame.Count == 0 ? Array.Empty<Key>() : _downThisFrame.Where(k => !_consumed.Contains(k));
 
+    /// <summary>A key went down or up this frame.</summary>
+    public bool anyKeyChangedThisFrame => _downThisFrame.Count > 0 || _upThisFrame.Count > 0;
+
     /// <summary>The back key (Esc on the desktop) was released this frame.</summary>
     public bool backKeyUp => GetKeyUp(Key.Back);
 

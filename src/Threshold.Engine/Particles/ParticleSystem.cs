@@ -77,6 +77,17 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered, IAnimat
         _atStart = true;
         _time = 0f;
         _owed = 0;
+        // Room for every particle now, so the frames that emit them later allocate nothing.
+        ReserveParticles();
+    }
+
+    private void ReserveParticles()
+    {
+        int capacity = Math.Max(0, maxParticles);
+        if (_particles.Length < capacity)
+        {
+            Array.Resize(ref _particles, capacity);
+        }
     }
 
     /// <summary>Ends the emission; particles already flying live out their lives.</summary>
@@ -215,10 +226,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable, IDrawOrdered, IAnimat
         {
             return;
         }
-        if (_particles.Length < capacity)
-        {
-            Array.Resize(ref _particles, capacity);
-        }
+        ReserveParticles();
         var rnd = Random;
         Shape(rnd, out var localPosition, out var localDirection);
         float speed = startSpeed.Sample(rnd);

@@ -69,6 +69,7 @@ public sealed class TweenManager
     internal T Add<T>(T tween) where T : Tween
     {
         tween.firstFrame = _runtime.Time.frameCount + 1;
+        _runtime.Activity.tweensCreated++;
         _tweens.Add(tween);
         return tween;
     }
@@ -217,6 +218,7 @@ public sealed class TweenManager
             return;
         }
         t.MarkKilled(_dead);
+        _runtime.Activity.tweensEnded++;
         _dirty = true;
         if (_busy == 0)
         {
