@@ -9,8 +9,12 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Store;
 
-// What the start compiled last time is compiled again on spare cores this time, ahead of the code that needs it.
-StartupCompilation.Begin(DataDirectory.Cache());
+// What the game's start compiled last time is compiled again on spare cores this time, ahead of the code
+// that needs it. The benchmark and the soak are not starts of the game and keep no record.
+if (!args.Any(a => a is "--bench" or "--soak"))
+{
+    StartupCompilation.Begin(DataDirectory.Cache());
+}
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Directory for progress and window placement (default: the user's data directory)." };
 var fresh = new Option<bool>("--fresh") { Description = "Start with a throw-away data directory, removed on exit." };

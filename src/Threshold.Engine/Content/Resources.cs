@@ -171,6 +171,9 @@ public sealed class Resources
     public void ReadAhead(IEnumerable<string> files)
     {
         ArgumentNullException.ThrowIfNull(files);
+        // The index of component classes is built on a worker too: it reads every type of the game's
+        // assemblies, and the first file built on the main thread would otherwise wait for that.
+        _ = Task.Factory.StartNew(static () => _ = ComponentTypeIndex.Current, CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
         foreach (var file in files)
         {
             if (!_prefabs.ContainsKey(file) && !_readAhead.ContainsKey(file))
