@@ -170,6 +170,9 @@ public sealed partial class GameManager : Behaviour
         yield return null;
     }
 
+    /// <summary>What the player is told when a door leads to a room that is not there yet.</summary>
+    public const string LabelMoreDoorsSoon = "LabelMoreDoorsSoon";
+
     public static string LevelPath(int id, bool isSecretLevel) => isSecretLevel
         ? string.Format(CultureInfo.InvariantCulture, "Locations/SecretLocations/SecretLocation{0:D3}", id)
         : string.Format(CultureInfo.InvariantCulture, "Locations/Location{0:D3}", id);
@@ -183,15 +186,17 @@ public sealed partial class GameManager : Behaviour
         // Taking the asset finishes a load still under way.
         if (request.asset is not GameObject template)
         {
-            // The game only asks for levels that exist; should one be missing, the player lands on the map
-            // instead of staring at the black cover.
-            Log.Error($"The level '{request.path}' could not be loaded; back to the menu.");
+            // A door whose room is not built yet (the game grows level by level): the player lands on
+            // the map, told that more doors are coming, instead of staring at the black cover.
+            Log.Warning($"The level '{request.path}' could not be loaded; back to the menu.");
             DestroyCurrentLocation();
             request = null;
             uiManager?.HideTopMenu();
             uiManager?.ShowMenu();
+            uiManager?.levelsController?.UpdateLevelButtons();
             audioManager?.PlayMenuSound();
-            FadeCoverOut(null);
+            FadeCoverOut(() => uiManager?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f),
+                LabelMoreDoorsSoon, UICharacterPages.messagePage, UICharacterSprite.BEAUTY));
             yield break;
         }
         var level = ReplaceCurrentLocation(template);

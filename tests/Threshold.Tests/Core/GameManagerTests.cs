@@ -112,16 +112,20 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void A_level_without_a_resource_leaves_the_player_on_the_menu_instead_of_behind_the_cover()
+    public void A_level_without_a_resource_leaves_the_player_on_the_menu_told_that_more_doors_are_coming()
     {
         var h = Boot();
 
         h.game.LoadLevel(77);
         h.WaitForMenu();
+        h.RunUntil(() => h.currentWindow == UIManager.WIDGET_CHARACTER_WINDOW, "the message about the doors still to come");
 
         Assert.Null(h.game.request);
         var log = Assert.IsType<MemoryLog>(h.runtime.Log);
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Location077", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Location077", StringComparison.Ordinal));
+        h.PressBack();
+        h.Wait(0.6f);
+        Assert.Null(h.currentWindow);
     }
 
     [Fact]
