@@ -43,6 +43,10 @@ internal static class Soak
                 $"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {sprites.textureBytes:N0} | {counts.managedHeapBytes:N0} | {workingSet:N0} |"));
         }
         md.AppendLine();
+        // The soak keeps a record of every frame it ran; that list is in the managed heap it reports.
+        md.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"The managed heap is taken after a full collection and holds the soak's own record of every frame ({result.frames.Count:N0} frames of {System.Runtime.CompilerServices.Unsafe.SizeOf<GameFrame>()} bytes, in a list that doubles as it grows): that record is what grows from round to round."));
+        md.AppendLine();
         var steady = result.frames.Where(f => f.kind == FrameKind.Play && f.steady).ToList();
         if (steady.Count > 0)
         {
