@@ -74,7 +74,7 @@ internal static class MacroBenchmark
         }
         say(string.Create(CultureInfo.InvariantCulture, $"warm launch: bare window {Median(bareWarm, r => r.readyMs):F0} ms, game menu {Median(gameWarm, r => r.readyMs):F0} ms"));
 
-        var bareFrames = BareFrameRun(bare, size);
+        var (bareFrames, bareFramesPeak) = BareFrameRun(bare, size);
         say(string.Create(CultureInfo.InvariantCulture, $"bare window: {bareFrames.Count} frames, p99 {Distribution.Of(bareFrames.Select(f => f.workMs)).p99:F2} ms of work"));
 
         var play = PlayRun.Run(levels, window, realSpeed: true, secondVisits: true, say);
@@ -83,7 +83,7 @@ internal static class MacroBenchmark
         var content = DirectoryContentFiles.Locate();
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
-        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, play, cold);
+        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, bareFramesPeak, play, cold);
         MacroReport.Write(results, md, csv);
         say($"wrote {md} and {csv}");
         return play.errors == 0 ? 0 : 1;
@@ -104,21 +104,22 @@ internal static class MacroBenchmark
 
     private static double Median(IEnumerable<LaunchResult> runs, Func<LaunchResult, double> pick) => Distribution.Of(runs.Select(pick)).p50;
 
-    private static List<FrameSample> BareFrameRun(string bare, string size)
+    /// <summary>The bare window's frames at 60 a second, and its peak working set over them.</summary>
+    private static (List<FrameSample> frames, long peakWorkingSet) BareFrameRun(string bare, string size)
     {
         string file = Path.Combine(Path.GetTempPath(), $"threshold-bare-{Environment.ProcessId}.csv");
         try
         {
-            LaunchRun.Run(bare, new[] { "--frames", BareFrames.ToString(CultureInfo.InvariantCulture), "--out", file, "--window", size },
+            var run = LaunchRun.Run(bare, new[] { "--frames", BareFrames.ToString(CultureInfo.InvariantCulture), "--out", file, "--window", size },
                 "bare: peak-working-set", "bare: peak-working-set", "bare: peak-working-set ", startsWith: true);
-            return File.ReadLines(file).Skip(1).Select(line =>
+            return (File.ReadLines(file).Skip(1).Select(line =>
             {
                 var parts = line.Split(',');
                 return new FrameSample(
                     double.Parse(parts[0], CultureInfo.InvariantCulture), double.NaN,
                     double.Parse(parts[1], CultureInfo.InvariantCulture),
                     long.Parse(parts[2], CultureInfo.InvariantCulture), 0, 0);
-            }).ToList();
+            }).ToList(), run.peakWorkingSet);
         }
         finally
         {

@@ -13,5 +13,6 @@ internal sealed record MacroResults(
     LaunchResult gameCold,
     IReadOnlyList<LaunchResult> gameWarm,
     IReadOnlyList<FrameSample> bareFrames,
+    long bareFramesPeakWorkingSet,
     PlayResult play,
     IReadOnlyList<ColdLoad> coldLoads);

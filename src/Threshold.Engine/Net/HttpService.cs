@@ -22,13 +22,8 @@ public sealed class HttpService : IDisposable
     {
         _runtime = runtime;
         this.startInline = startInline;
-        client = new HttpClient(handler ?? new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All }, disposeHandler: true)
-        {
-            // Time-outs are counted on the runtime's clock, not by the client.
-            Timeout = Timeout.InfiniteTimeSpan,
-            MaxResponseContentBufferSize = MaxResponseBytes,
-        };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Threshold/1.0");
+        // Made with the first request: a start that asks nothing of the network loads none of its code.
+        _client = new Lazy<HttpClient>(() => MakeClient(handler), LazyThreadSafetyMode.ExecutionAndPublication);
         runtime.AddSystem(FramePhase.Input, ExpireTimedOut);
     }
 
@@ -44,7 +39,21 @@ public sealed class HttpService : IDisposable
     /// <summary>The runtime's HTTP service, made with the system's sockets on first use.</summary>
     public static HttpService Of(Runtime runtime) => runtime.Services.Get<HttpService>() ?? Install(runtime);
 
-    public HttpClient client { get; }
+    public HttpClient client => _client.Value;
+
+    private readonly Lazy<HttpClient> _client;
+
+    private static HttpClient MakeClient(HttpMessageHandler? handler)
+    {
+        var client = new HttpClient(handler ?? new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All }, disposeHandler: true)
+        {
+            // Time-outs are counted on the runtime's clock, not by the client.
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxResponseBytes,
+        };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Threshold/1.0");
+        return client;
+    }
 
     public bool startInline { get; }
 
@@ -78,6 +87,9 @@ public sealed class HttpService : IDisposable
             request.Abort(HttpRequest.AbortedError);
         }
         _pending.Clear();
-        client.Dispose();
+        if (_client.IsValueCreated)
+        {
+            _client.Value.Dispose();
+        }
     }
 }
