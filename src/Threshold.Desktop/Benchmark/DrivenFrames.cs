@@ -11,7 +11,10 @@ namespace Threshold.Desktop.Benchmark;
 /// <param name="startMs">When its work began, on the run's clock.</param>
 /// <param name="input">The player's pointer or keys did something in it.</param>
 /// <param name="level">The level on the screen (or coming), if any.</param>
-/// <param name="gameEvent">The game set something going or ended it (a tween, a routine, a timed call, an object).</param>
+/// <param name="gameEvent">
+/// The game set something going or ended it (a tween, a routine, a timed call, an object), or the window
+/// made a sprite's texture (a picture drawn for the first time).
+/// </param>
 internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelKey? level, bool gameEvent)
 {
     /// <summary>A quiet frame: no input and no game event, only the level's steady animation.</summary>
@@ -56,13 +59,17 @@ internal sealed class DrivenFrames
         _pacer?.WaitForNextFrame();
         double start = _clock.Elapsed.TotalMilliseconds;
         long activityBefore = _runtime.Activity.total;
+        var spritesBefore = _window.spriteStats;
         _recorder.BeginFrame();
         _runtime.Tick(deltaTime);
         _recorder.MarkUpdated();
         _window.RunOneFrame();
         var sample = _recorder.EndFrame();
+        var spritesAfter = _window.spriteStats;
+        bool newTexture = spritesAfter.textures != spritesBefore.textures || spritesAfter.rasterized != spritesBefore.rasterized
+            || spritesAfter.fromDisk != spritesBefore.fromDisk;
         bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.anyKeyChangedThisFrame;
-        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore);
+        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture);
         _frames.Add(frame);
         frameDone?.Invoke(frame);
     }

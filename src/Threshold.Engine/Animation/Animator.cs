@@ -26,9 +26,9 @@ public sealed class Animator : Behaviour, IAnimationStep
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationClip, TrackBinding[]> _bindings = new(ReferenceEqualityComparer.Instance);
+    // Each clip's tracks bound to this animator's objects, with the scene's hierarchy version they were bound at.
+    private readonly Dictionary<AnimationClip, (int version, TrackBinding[] tracks)> _bindings = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private int _bindingsVersion = -1;
 
     private AnimatorState? _current;
     private double _time;
@@ -322,24 +322,29 @@ public sealed class Animator : Behaviour, IAnimationStep
     private TrackBinding[] BindingsFor(AnimationClip clip)
     {
         int version = runtime.Scene.hierarchyVersion;
-        if (version != _bindingsVersion)
+        if (_bindings.TryGetValue(clip, out var entry) && entry.tracks.Length == clip.tracks.Count)
         {
-            _bindings.Clear();
-            _bindingsVersion = version;
-        }
-        if (!_bindings.TryGetValue(clip, out var bound) || bound.Length != clip.tracks.Count)
-        {
-            bound = new TrackBinding[clip.tracks.Count];
-            for (int i = 0; i < bound.Length; i++)
+            if (entry.version == version)
             {
-                bound[i] = TrackBinding.Resolve(transform, clip.tracks[i]);
-                if (bound[i].Problem(clip.tracks[i]) is { } problem)
-                {
-                    Report($"clip '{clip.name}': {problem}");
-                }
+                return entry.tracks;
             }
-            _bindings[clip] = bound;
         }
+        else
+        {
+            entry = (version, new TrackBinding[clip.tracks.Count]);
+        }
+        // Something moved in the scene since the tracks were bound: bind them again, into the same array,
+        // so that the frame after any change in the hierarchy allocates nothing here.
+        var bound = entry.tracks;
+        for (int i = 0; i < bound.Length; i++)
+        {
+            bound[i] = TrackBinding.Resolve(transform, clip.tracks[i]);
+            if (bound[i].Problem(clip.tracks[i]) is { } problem)
+            {
+                Report($"clip '{clip.name}': {problem}");
+            }
+        }
+        _bindings[clip] = (version, bound);
         return bound;
     }
 

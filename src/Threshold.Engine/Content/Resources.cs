@@ -455,6 +455,7 @@ public sealed class Resources
             {
                 // Finished early (its asset was asked for); its handlers still run a frame later.
                 _operations.Remove(op);
+                _runtime.Activity.loadsFinished++;
                 op.RunHandlers();
                 continue;
             }
@@ -472,6 +473,7 @@ public sealed class Resources
             if (finished)
             {
                 _operations.Remove(op);
+                _runtime.Activity.loadsFinished++;
                 op.Finish();
             }
             else if (op.holdsLaterOperations)

@@ -163,6 +163,7 @@ internal sealed class Lifecycle
                     continue;
                 }
                 b.started = true;
+                _runtime.Activity.startsRun++;
                 Guard(b, b.Start, "Start");
             }
         }

@@ -73,6 +73,7 @@ public sealed class StoreAutoFlush
         }
         if (now - _dirtySince >= delay - 1e-4)
         {
+            _runtime.Activity.storeSaves++;
             store.Save();
             _dirtySince = store.hasUnsavedChanges ? now : double.NaN;
         }

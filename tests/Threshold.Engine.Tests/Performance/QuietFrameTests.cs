@@ -1,5 +1,8 @@
 using System.Collections;
+using Threshold.Engine.Animation;
+using Threshold.Engine.Content;
 using Threshold.Engine.Particles;
+using Threshold.Engine.Store;
 using Threshold.Engine.Tweening;
 
 namespace Threshold.Engine.Tests.Performance;
@@ -21,19 +24,26 @@ public sealed class QuietFrameTests
     [Fact]
     public void Every_kind_of_game_event_moves_the_activity_and_a_quiet_frame_does_not()
     {
-        var runtime = new Runtime(new RuntimeOptions { strict = true });
+        var content = new MemoryContentFiles().Add("Prefabs/Crate.yaml", "format: 1\nname: Crate\n");
+        var runtime = new Runtime(new RuntimeOptions { strict = true, content = content });
+        runtime.Resources.waitForWorkers = true;
         var go = new GameObject(runtime, "Thing");
         var owner = go.AddComponent<Routines>();
+        var store = new MemoryKeyValueStore();
+        StoreAutoFlush.Install(runtime, store, delay: 0.01f);
         runtime.Step();
         long Total() => runtime.Activity.total;
 
         var events = new (string what, Action act)[]
         {
-            ("a tween made", () => go.transform.DoMoveX(1f, 0.1f)),
+            ("a tween made", () => go.transform.DoMoveX(1f, 0.5f)),
             ("a routine started", () => owner.StartCoroutine(owner.WaitThenEnd())),
             ("a timed call made to run this frame", () => owner.Invoke(() => { }, 0f)),
             ("an object made", () => runtime.Instantiate(go)),
             ("an object destroyed", () => runtime.Destroy(runtime.Instantiate(go))),
+            ("a behaviour started", () => new GameObject(runtime, "Late").AddComponent<Routines>()),
+            ("a load finished", () => runtime.Resources.LoadAsync("Prefabs/Crate")),
+            ("the store saved on its own", () => { store.SetInt("Coins", 5); runtime.Step(); }),
         };
         foreach (var (what, act) in events)
         {
@@ -82,5 +92,43 @@ public sealed class QuietFrameTests
 
         Assert.True(second.particleCount > 0);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void An_animator_binds_its_tracks_again_after_a_change_in_the_scene_without_allocating_and_follows_the_change()
+    {
+        var runtime = new Runtime(new RuntimeOptions { strict = true });
+        var bird = new GameObject(runtime, "Bird");
+        var wing = new GameObject(runtime, "Wing");
+        wing.transform.SetParent(bird.transform, false);
+        var elsewhere = new GameObject(runtime, "Elsewhere");
+        var animator = bird.AddComponent<Animator>();
+        animator.states.Add(new AnimatorState
+        {
+            name = "Flap",
+            loop = true,
+            clip = new AnimationClip
+            {
+                length = 1,
+                tracks = { new AnimationTrack { path = "Wing", property = AnimatedProperty.localPosition, keys = { new Keyframe { time = 0, vector = Vec3.zero }, new Keyframe { time = 1, vector = new Vec3(1, 0, 0) } } } },
+            },
+        });
+        runtime.Step(10);
+
+        // A change anywhere else in the scene: the animator binds again on its next frame.
+        elsewhere.transform.SetParent(bird.transform, false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Step(5);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.Equal(0, allocated);
+
+        // A wing put in the old one's place is the one the clip moves from then on.
+        wing.transform.SetParent(null, false);
+        var newWing = new GameObject(runtime, "Wing");
+        newWing.transform.SetParent(bird.transform, false);
+        var oldPosition = wing.transform.localPosition;
+        runtime.Step(10);
+        Assert.Equal(oldPosition, wing.transform.localPosition);
+        Assert.NotEqual(Vec3.zero, newWing.transform.localPosition);
     }
 }
