@@ -40,7 +40,9 @@ internal sealed class AudioSystem
             var headless = _runtime.Services.Get<HeadlessAudioBackend>();
             if (headless is null)
             {
-                headless = new HeadlessAudioBackend(_runtime);
+                // Standing in for a backend without a device (a computer with no sound card) it keeps no
+                // record of what it plays; with no backend at all (tests) it records every start.
+                headless = new HeadlessAudioBackend(_runtime, recordPlays: set is null);
                 _runtime.Services.Set(headless);
                 if (set is null)
                 {

@@ -8,7 +8,7 @@ public sealed record AudioPlay(string clipName, float volume, bool loop, float f
 
 /// <summary>
 /// Sound without a device: voices advance with the runtime's unscaled clock (audio does not slow down
-/// with the time scale), non-looping voices end at the clip's end, and every start is recorded so tests
+/// with the time scale), non-looping voices end at the clip's end, and every start is recorded (unless asked not to) so tests
 /// can ask what was played, when and how loud. A voice started in a frame reads time 0 for the rest of
 /// that frame and advances from the next.
 /// </summary>
@@ -17,10 +17,16 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private readonly Runtime _runtime;
     private readonly List<HeadlessVoice> _voices = new();
     private readonly List<AudioPlay> _plays = new();
+    private readonly bool _recordPlays;
 
-    public HeadlessAudioBackend(Runtime runtime)
+    /// <param name="recordPlays">
+    /// Keep a record of every start (for tests). The stand-in for a sound device that is missing keeps
+    /// none: each record holds its clip's samples, and a whole session's worth would only grow.
+    /// </param>
+    public HeadlessAudioBackend(Runtime runtime, bool recordPlays = true)
     {
         _runtime = runtime;
+        _recordPlays = recordPlays;
         runtime.AddSystem(FramePhase.Input, Advance);
     }
 
@@ -60,8 +66,13 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         return voice;
     }
 
-    internal void OnPlay(HeadlessVoice voice, float fromTime) =>
-        _plays.Add(new AudioPlay(voice.clip.name, voice.volume, voice.loop, fromTime, _runtime.Time.frameCount, voice));
+    internal void OnPlay(HeadlessVoice voice, float fromTime)
+    {
+        if (_recordPlays)
+        {
+            _plays.Add(new AudioPlay(voice.clip.name, voice.volume, voice.loop, fromTime, _runtime.Time.frameCount, voice));
+        }
+    }
 
     internal void OnDisposed(HeadlessVoice voice) => _voices.Remove(voice);
 

@@ -202,5 +202,16 @@ public sealed class AudioSourceTests
         rt.Advance(0.6f);
         Assert.False(source.isPlaying);
         Assert.IsType<NoDevice>(rt.Services.Get<IAudioBackend>());
+
+        // A whole session of sounds leaves nothing behind: no record of them, no voice.
+        for (int i = 0; i < 50; i++)
+        {
+            source.PlayOneShot(Drop);
+            rt.Step();
+        }
+        rt.Advance(1f);
+        var standIn = rt.Services.Get<HeadlessAudioBackend>()!;
+        Assert.Empty(standIn.plays);
+        Assert.Empty(standIn.voices);
     }
 }
