@@ -19,7 +19,9 @@ internal static class LaunchRun
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     /// <param name="startsWith">The first-frame and ready lines need only start with the text given.</param>
-    public static LaunchResult Run(string program, IEnumerable<string> arguments, string firstFrameLine, string readyLine, string peakPrefix, bool startsWith = false)
+    /// <param name="environment">Variables set for the program only.</param>
+    public static LaunchResult Run(string program, IEnumerable<string> arguments, string firstFrameLine, string readyLine, string peakPrefix, bool startsWith = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         bool Is(string line, string expected) => startsWith ? line.StartsWith(expected, StringComparison.Ordinal) : line == expected;
         var start = new ProcessStartInfo(program)
@@ -31,6 +33,10 @@ internal static class LaunchRun
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         double firstFrame = double.NaN, ready = double.NaN;
         long peak = 0;

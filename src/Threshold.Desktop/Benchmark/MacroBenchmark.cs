@@ -16,7 +16,7 @@ namespace Threshold.Desktop.Benchmark;
 internal static class MacroBenchmark
 {
     /// <summary>Warm starts of each program; the median is reported.</summary>
-    public const int WarmLaunches = 3;
+    public const int WarmLaunches = 7;
 
     /// <summary>One minute of the bare window's frames.</summary>
     public const int BareFrames = 3600;
@@ -52,7 +52,10 @@ internal static class MacroBenchmark
             try
             {
                 string[] arguments = leading.Concat(new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", spriteCache }).ToArray();
-                return LaunchRun.Run(game, arguments, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet);
+                // The run's own cache directory (on Linux): the first start finds neither sprites nor the
+                // record of what an earlier start compiled, and the player's cache is left alone.
+                return LaunchRun.Run(game, arguments, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet,
+                    environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = spriteCache });
             }
             finally
             {

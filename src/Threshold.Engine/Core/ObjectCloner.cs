@@ -147,35 +147,55 @@ public static class ObjectCloner
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+        }
+        var type = value.GetType();
+        switch (KindOf(type))
+        {
+            case CopyKind.List:
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type)!;
                 foreach (var item in list)
                 {
                     copy.Add(CopyValue(item, map));
                 }
                 return copy;
             }
-        }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type == typeof(Vec2) || type == typeof(Vec3) || type == typeof(Color) || type == typeof(Quaternion) || type == typeof(Rect) || type == typeof(decimal))
-        {
-            return value;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), false))
-        {
-            // A boxed struct is copied first, so writing the copy's fields leaves the original alone.
-            object copy = type.IsValueType
-                ? System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)!
-                : Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (var f in RecordFields(type))
+            case CopyKind.Record:
             {
-                f.SetValue(copy, CopyValue(f.GetValue(value), map));
+                // A boxed struct is copied first, so writing the copy's fields leaves the original alone.
+                object copy = type.IsValueType
+                    ? System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)!
+                    : Activator.CreateInstance(type, nonPublic: true)!;
+                foreach (var f in RecordFields(type))
+                {
+                    f.SetValue(copy, CopyValue(f.GetValue(value), map));
+                }
+                return copy;
             }
-            return copy;
+            default:
+                return value;
         }
-        return value;
     }
+
+    private enum CopyKind
+    {
+        /// <summary>Shared as it is: numbers, enums, the engine's value types, anything not marked serializable.</summary>
+        AsIs,
+        /// <summary>A <c>List&lt;T&gt;</c>: a new list of copied items.</summary>
+        List,
+        /// <summary>A [Serializable] record: a new one with its fields copied.</summary>
+        Record,
+    }
+
+    // How a value of each type is copied, decided once per type (the attribute lookup is slow).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CopyKind> CopyKinds = new();
+
+    private static CopyKind KindOf(Type type) => CopyKinds.GetOrAdd(type, static t =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? CopyKind.List
+        : t.IsPrimitive || t.IsEnum || t == typeof(Vec2) || t == typeof(Vec3) || t == typeof(Color) || t == typeof(Quaternion) || t == typeof(Rect) || t == typeof(decimal) ? CopyKind.AsIs
+        : t.IsDefined(typeof(SerializableAttribute), false) ? CopyKind.Record
+        : CopyKind.AsIs);
 
     /// <summary>The fields a copy of a [Serializable] record takes over: all but the non-serialized ones and a class's read-only ones.</summary>
     private static FieldInfo[] RecordFields(Type type) => RecordFieldCache.GetOrAdd(type, static t =>
