@@ -32,10 +32,10 @@ public sealed class LevelTour
 
     private readonly GameBootstrap _boot;
     private readonly DesktopGame _window;
-    private readonly ErrorCount _errors;
+    private readonly ErrorCountingLog _errors;
     private readonly string _folder;
 
-    internal LevelTour(GameBootstrap boot, DesktopGame window, ErrorCount errors, string folder)
+    internal LevelTour(GameBootstrap boot, DesktopGame window, ErrorCountingLog errors, string folder)
     {
         _boot = boot;
         _window = window;
@@ -55,7 +55,7 @@ public sealed class LevelTour
         var player = new LevelPlayer(runtime, input);
         string? start = null;
         string? solved = null;
-        int errorsBefore = _errors.count;
+        int errorsBefore = _errors.errors;
         try
         {
             OpenFresh(level, player);
@@ -65,7 +65,7 @@ public sealed class LevelTour
             player.CheckSolved();
             player.Wait(SettleWhenSolved);
             solved = Capture(level, "solved");
-            int errors = _errors.count - errorsBefore;
+            int errors = _errors.errors - errorsBefore;
             return new TourResult(level, start, solved, errors == 0 ? null : $"the game logged {errors} error(s) while it was played");
         }
         catch (Exception e)
@@ -122,28 +122,5 @@ public sealed class LevelTour
         {
             // No picture of a window that cannot draw; the failure is reported all the same.
         }
-    }
-}
-
-/// <summary>Passes the log on and counts the errors, so a level whose scripts threw fails the tour.</summary>
-internal sealed class ErrorCount : ILog
-{
-    private readonly ILog _next;
-    private int _count;
-
-    public ErrorCount(ILog next)
-    {
-        _next = next;
-    }
-
-    public int count => Volatile.Read(ref _count);
-
-    public void Write(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error)
-        {
-            Interlocked.Increment(ref _count);
-        }
-        _next.Write(level, message);
     }
 }

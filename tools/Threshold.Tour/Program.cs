@@ -45,7 +45,7 @@ root.SetAction(parsed =>
 
     string folder = Path.GetFullPath(parsed.GetValue(output)!);
     Directory.CreateDirectory(folder);
-    var log = new ErrorCount(new ConsoleLog { minimum = LogLevel.Warning });
+    var log = new ErrorCountingLog(new ConsoleLog { minimum = LogLevel.Warning });
     string data = Directory.CreateTempSubdirectory("threshold-tour-").FullName;
     try
     {

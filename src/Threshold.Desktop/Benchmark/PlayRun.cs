@@ -33,7 +33,7 @@ internal static class PlayRun
     /// <param name="secondVisits">Opens every level once more after the journey, each straight after the other.</param>
     public static PlayResult Run(IReadOnlyList<LevelKey> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress)
     {
-        var log = new CountingLog(new ConsoleLog { minimum = LogLevel.Warning });
+        var log = new ErrorCountingLog(new ConsoleLog { minimum = LogLevel.Warning });
         string data = Directory.CreateTempSubdirectory("threshold-bench-").FullName;
         try
         {

@@ -45,6 +45,32 @@ public sealed class MemoryLog : ILog
     }
 }
 
+/// <summary>
+/// Passes every line on and counts the errors, without keeping the lines: a long run (the screenshot
+/// tour, the benchmark, the soak) says at its end whether game code failed on the way.
+/// </summary>
+public sealed class ErrorCountingLog : ILog
+{
+    private readonly ILog _next;
+    private int _errors;
+
+    public ErrorCountingLog(ILog next)
+    {
+        _next = next;
+    }
+
+    public int errors => Volatile.Read(ref _errors);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+        {
+            Interlocked.Increment(ref _errors);
+        }
+        _next.Write(level, message);
+    }
+}
+
 /// <summary>Writes warnings and errors to standard error, informational lines to standard output.</summary>
 public sealed class ConsoleLog : ILog
 {
