@@ -135,7 +135,7 @@ internal sealed class DesktopRenderer : IDisposable
             float x = 0;
             foreach (var run in lines[i].runs)
             {
-                var font = _fonts.For(item.font, run.bold || item.bold).GetFont(pixelSize);
+                var font = _fonts.For(item.font, run.bold || item.bold, run.text).GetFont(pixelSize);
                 float y = (lineHeight / unitsPerLayoutPixel - font.LineHeight) / 2f;
                 font.DrawText(_batch, run.text, new Vector2(x, y), color);
                 x += font.MeasureString(run.text).X;
@@ -161,14 +161,14 @@ internal sealed class DesktopRenderer : IDisposable
     /// <summary>One line of host text with its top left at a window pixel.</summary>
     public float DrawWindowText(string text, Vec2 topLeft, float pixelSize, Color color, bool bold = false)
     {
-        var font = _fonts.For(null, bold).GetFont(MathF.Round(pixelSize));
+        var font = _fonts.For(null, bold, text).GetFont(MathF.Round(pixelSize));
         _batch.textTransform = Affine2D.identity;
         font.DrawText(_batch, text, new Vector2(topLeft.x, topLeft.y), Premultiplied(color));
         return font.MeasureString(text).X;
     }
 
     public float MeasureWindowText(string text, float pixelSize, bool bold = false) =>
-        _fonts.For(null, bold).GetFont(MathF.Round(pixelSize)).MeasureString(text).X;
+        _fonts.For(null, bold, text).GetFont(MathF.Round(pixelSize)).MeasureString(text).X;
 
     public void SetWindowClip(PixelRect clip) => _batch.SetClip(clip);
 

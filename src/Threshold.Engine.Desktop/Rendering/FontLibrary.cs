@@ -8,22 +8,32 @@ namespace Threshold.Engine.Desktop.Rendering;
 /// CJK face for the glyphs it lacks, so one text may mix "Дверь" and "中国". Font assets named by content
 /// are loaded on first use with the same CJK backing.
 /// </summary>
+/// <remarks>
+/// The CJK face is four megabytes, and a player reading English, German or Russian never needs it, so it
+/// is read the first time a text holds a character the faces lack, and one copy of it backs every face.
+/// Every text passes through <see cref="For"/> before it is measured or drawn, so no glyph is looked up
+/// in a face that still lacks its backing.
+/// </remarks>
 public sealed class FontLibrary : IDisposable
 {
     public const string RegularPath = "Fonts/NotoSans-Regular.ttf";
     public const string BoldPath = "Fonts/NotoSans-Bold.ttf";
     public const string FallbackPath = "Fonts/DroidSansFallbackFull.ttf";
 
+    // Glyph atlases start small and add pages as they fill; most screens need one page of this size.
+    private const int AtlasSize = 512;
+
     private readonly IContentFiles _files;
     private readonly ILog _log;
-    private readonly byte[] _fallback;
+    private readonly FaceLoader _loader = new();
     private readonly Dictionary<string, FontSystem?> _named = new(StringComparer.Ordinal);
+    private readonly List<(FontSystem system, GlyphCoverage coverage)> _systems = new();
+    private byte[]? _fallback;
 
-    private FontLibrary(IContentFiles files, ILog log, byte[] regular, byte[] bold, byte[] fallback)
+    private FontLibrary(IContentFiles files, ILog log, byte[] regular, byte[] bold)
     {
         _files = files;
         _log = log;
-        _fallback = fallback;
         this.regular = Make(regular);
         this.bold = Make(bold);
     }
@@ -31,36 +41,80 @@ public sealed class FontLibrary : IDisposable
     public FontSystem regular { get; }
     public FontSystem bold { get; }
 
+    /// <summary>True once a text has needed the CJK face and it backs every face.</summary>
+    public bool fallbackLoaded => _fallback is not null;
+
     /// <summary>Loads the bundled faces; a missing file is an error naming it.</summary>
     public static FontLibrary Load(IContentFiles files, ILog log)
     {
-        byte[] Read(string path) => files.Exists(path)
-            ? files.ReadBytes(path)
-            : throw new FileNotFoundException($"The font {path} is missing from the content folder ({files.Describe(path)}).", path);
-        return new FontLibrary(files, log, Read(RegularPath), Read(BoldPath), Read(FallbackPath));
+        // Checked now, read when first needed: a missing face is a broken install, found at the start.
+        Read(files, FallbackPath, readBytes: false);
+        return new FontLibrary(files, log, Read(files, RegularPath, readBytes: true), Read(files, BoldPath, readBytes: true));
     }
+
+    private static byte[] Read(IContentFiles files, string path, bool readBytes) => files.Exists(path)
+        ? readBytes ? files.ReadBytes(path) : []
+        : throw new FileNotFoundException($"The font {path} is missing from the content folder ({files.Describe(path)}).", path);
 
     private FontSystem Make(byte[] face)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = AtlasSize,
+            TextureHeight = AtlasSize,
+            FontLoader = _loader,
+        });
         system.AddFont(face);
-        system.AddFont(_fallback);
+        if (_fallback is not null)
+        {
+            system.AddFont(_fallback);
+        }
+        _systems.Add((system, new GlyphCoverage(_loader.SourceOf(face))));
         return system;
     }
 
-    /// <summary>The face for a text: its own font asset when it names one that exists, else the bundled face.</summary>
-    public FontSystem For(FontAsset? font, bool isBold)
+    /// <summary>
+    /// The face for a text: its own font asset when it names one that exists, else the bundled face.
+    /// Brings in the CJK backing first when <paramref name="text"/> needs it.
+    /// </summary>
+    public FontSystem For(FontAsset? font, bool isBold, string text)
     {
-        if (font is null)
-        {
-            return isBold ? bold : regular;
-        }
-        if (!_named.TryGetValue(font.assetPath, out var system))
+        FontSystem? system = null;
+        if (font is not null && !_named.TryGetValue(font.assetPath, out system))
         {
             system = LoadNamed(font.assetPath);
             _named[font.assetPath] = system;
         }
-        return system ?? (isBold ? bold : regular);
+        system ??= isBold ? bold : regular;
+        if (_fallback is null && !Covers(system, text))
+        {
+            AddFallback();
+        }
+        return system;
+    }
+
+    private bool Covers(FontSystem system, string text)
+    {
+        foreach (var (candidate, coverage) in _systems)
+        {
+            if (ReferenceEquals(candidate, system))
+            {
+                return coverage.Covers(text);
+            }
+        }
+        return true;
+    }
+
+    private void AddFallback()
+    {
+        _fallback = _files.ReadBytes(FallbackPath);
+        foreach (var (system, _) in _systems)
+        {
+            system.AddFont(_fallback);
+            // Glyphs looked up before the backing came are remembered as missing; forget them.
+            system.Reset();
+        }
     }
 
     private FontSystem? LoadNamed(string assetPath)
@@ -78,11 +132,10 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        regular.Dispose();
-        bold.Dispose();
-        foreach (var f in _named.Values)
+        foreach (var (system, _) in _systems)
         {
-            f?.Dispose();
+            system.Dispose();
         }
+        _loader.Dispose();
     }
 }

@@ -50,7 +50,7 @@ public sealed class FontStashTextMeasurer : ITextMeasurer
         float width = 0;
         foreach (var run in _runs)
         {
-            width += _fonts.For(font, bold || run.bold).GetFont(ReferenceSize).MeasureString(run.text).X;
+            width += _fonts.For(font, bold || run.bold, run.text).GetFont(ReferenceSize).MeasureString(run.text).X;
         }
         return width * fontSize / ReferenceSize;
     }

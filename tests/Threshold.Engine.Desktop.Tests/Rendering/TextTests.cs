@@ -20,8 +20,25 @@ public sealed class TextTests
         Assert.Equal(boldAfter, after);
     }
 
-    private static FontStashTextMeasurer Measurer() =>
-        new(FontLibrary.Load(DirectoryContentFiles.Locate(), new MemoryLog()));
+    private static FontStashTextMeasurer Measurer() => new(Fonts());
+
+    private static FontLibrary Fonts() => FontLibrary.Load(DirectoryContentFiles.Locate(), new MemoryLog());
+
+    [Fact]
+    public void The_cjk_face_is_read_only_for_a_text_that_needs_it_and_then_backs_both_weights()
+    {
+        var fonts = Fonts();
+        var m = new FontStashTextMeasurer(fonts);
+        m.Measure("Door — Дверь, Tür «1»", 20f, false, null);
+        m.Measure("<b>Schlüssel</b>", 20f, true, null);
+        Assert.False(fonts.fallbackLoaded);
+
+        float regular = m.Measure("中国", 20f, false, null).x;
+        Assert.True(fonts.fallbackLoaded);
+        Assert.InRange(regular, 30f, 50f);
+        // The bold face was made before the backing came, and has it too.
+        Assert.InRange(m.Measure("中国", 20f, true, null).x, 30f, 50f);
+    }
 
     [Fact]
     public void The_bundled_faces_measure_latin_cyrillic_and_chinese()
