@@ -286,6 +286,9 @@ public sealed class Resources
 
     private void Remember(LoadedFile loaded) => _byRoot.AddOrUpdate(loaded.sceneContainer ?? loaded.root, loaded);
 
+    /// <summary>A scene's own root, placed in the scene itself rather than copied, keeps its way back to its file.</summary>
+    internal void RememberPlacedRoot(GameObject root, LoadedFile scene) => _byRoot.AddOrUpdate(root, scene);
+
     /// <summary>Loads a prefab named inside another file: an instance placed in it, or a prefab asset a field refers to.</summary>
     internal LoadedFile? LoadNested(string file, ContentNode at, string fromFile, bool asInstance, LoadSession session, List<ContentError> errors, string display)
     {

@@ -70,28 +70,32 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Destroys the roots that are not kept and places copies of the scene's roots: all copies exist and
+    /// Destroys the roots that are not kept and places the scene's roots: all of them are in the scene and
     /// have their scene-wide references filled in before the first of them wakes.
     /// </summary>
     internal List<GameObject> Activate(LoadedFile scene, int buildIndex)
     {
         _runtime.ClearScene();
-        var container = ObjectCloner.CloneTree(_runtime, scene.sceneContainer!);
-        var map = TemplateMap.Pair(scene.sceneContainer!, container);
-        var copies = container.transform.children.Select(t => t.gameObject).ToList();
-        foreach (var copy in copies)
+        // A scene file is built afresh for each placing and never kept, so its own objects are placed
+        // rather than copies of them (the level map alone is over a thousand objects).
+        var container = scene.sceneContainer!;
+        var map = TemplateMap.Identity(container);
+        var roots = container.transform.children.Select(t => t.gameObject).ToList();
+        foreach (var root in roots)
         {
-            copy.transform.SetParent(null, worldPositionStays: false);
+            root.transform.SetParent(null, worldPositionStays: false);
+            // Where its components were written stays known once it has left its container.
+            _resources.RememberPlacedRoot(root, scene);
         }
-        var candidates = _runtime.Scene.roots.Concat(copies).ToList();
+        var candidates = _runtime.Scene.roots.Concat(roots).ToList();
         var errors = new List<ContentError>();
         SceneReferences.Apply(scene.sceneReferences, map, candidates, errors, _resources.unresolvedSink);
         _resources.Report(errors);
         activeSceneIndex = buildIndex;
         activeSceneName = scene.sceneName ?? string.Empty;
-        _runtime.GoLiveTogether(copies);
+        _runtime.GoLiveTogether(roots);
         sceneLoaded?.Invoke(buildIndex);
-        return copies;
+        return roots;
     }
 
     private sealed class SceneLoad : AsyncOperation

@@ -29,6 +29,26 @@ internal static class TemplateMap
         }
     }
 
+    /// <summary>Every component below <paramref name="root"/> paired with itself, for objects placed as they are.</summary>
+    public static Dictionary<Component, Component> Identity(GameObject root)
+    {
+        var map = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
+        AddSelf(root, map);
+        return map;
+    }
+
+    private static void AddSelf(GameObject go, Dictionary<Component, Component> map)
+    {
+        foreach (var c in go.components)
+        {
+            map[c] = c;
+        }
+        foreach (var child in go.transform.children)
+        {
+            AddSelf(child.gameObject, map);
+        }
+    }
+
     private static List<Component> Live(IReadOnlyList<Component> components) =>
         components.Where(c => !c.IsDestroyed).ToList();
 

@@ -118,7 +118,9 @@ public static class ObjectCloner
 
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in ContentFields(src.GetType()))
+        var (copyPlain, others) = CopyPlans.GetOrAdd(src.GetType(), static t => PlanCopy(t));
+        copyPlain?.Invoke(src, dst);
+        foreach (var f in others)
         {
             f.SetValue(dst, CopyValue(f.GetValue(src), map));
         }
@@ -163,11 +165,20 @@ public static class ObjectCloner
             }
             case CopyKind.Record:
             {
-                // A boxed struct is copied first, so writing the copy's fields leaves the original alone.
-                object copy = type.IsValueType
-                    ? System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)!
-                    : Activator.CreateInstance(type, nonPublic: true)!;
-                foreach (var f in RecordFields(type))
+                var (copyPlain, others) = RecordPlans.GetOrAdd(type, static t => PlanRecordCopy(t));
+                object copy;
+                if (type.IsValueType)
+                {
+                    // A boxed struct is copied whole first (its plain fields with it), so writing the copy's
+                    // other fields leaves the original alone.
+                    copy = System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)!;
+                }
+                else
+                {
+                    copy = Activator.CreateInstance(type, nonPublic: true)!;
+                    copyPlain?.Invoke(value, copy);
+                }
+                foreach (var f in others)
                 {
                     f.SetValue(copy, CopyValue(f.GetValue(value), map));
                 }
@@ -176,6 +187,23 @@ public static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    // Per component class: one method for the fields whose values are copied as they are, and the
+    // fields that may hold objects to point at their copies, lists or records to copy deeply.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Action<object, object>? copyPlain, FieldInfo[] others)> CopyPlans = new();
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Action<object, object>? copyPlain, FieldInfo[] others)> RecordPlans = new();
+
+    private static (Action<object, object>?, FieldInfo[]) PlanCopy(Type type) => Plan(type, ContentFields(type));
+
+    private static (Action<object, object>?, FieldInfo[]) PlanRecordCopy(Type type) => Plan(type, RecordFields(type));
+
+    // A struct record needs no method of its own: boxing a copy takes its plain fields along.
+    private static (Action<object, object>?, FieldInfo[]) Plan(Type type, FieldInfo[] fields)
+    {
+        bool IsPlain(FieldInfo f) => f.FieldType == typeof(string) || (f.FieldType.IsValueType && KindOf(f.FieldType) == CopyKind.AsIs);
+        return (type.IsValueType ? null : PlainFieldCopier.Make(type, fields.Where(IsPlain).ToArray()), fields.Where(f => !IsPlain(f)).ToArray());
     }
 
     private enum CopyKind

@@ -100,4 +100,24 @@ public sealed class ContentCheckerTests
         Assert.Contains("Awake of ProbeFragile", problem.message, StringComparison.Ordinal);
         Assert.Contains("the door is missing", problem.message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_problem_in_a_scenes_own_object_points_at_its_line()
+    {
+        var files = Tree().Add("Scenes/Game.yaml", """
+            format: 1
+            scene: Game
+            objects:
+              - name: Managers
+                components: [ { ProbeHub: {} } ]
+              - name: Loose
+                components:
+                  - ProbeNeeds: { list: [], call: { target: /Managers, call: ProbeHub.Ping } }
+            """);
+
+        var problems = ContentChecker.CheckFile(files, "Scenes/Game.yaml", MakeRuntime);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(("Scenes/Game.yaml", 8, "Loose/ProbeNeeds.required"), (problem.file, problem.line, problem.field));
+    }
 }

@@ -164,7 +164,8 @@ public sealed class LifecycleTests
         var child = GameObject.CreateTemplate(rt, "Child");
         child.transform.SetParent(root.transform);
         child.transform.localPosition = new Vec3(1, 2, 3);
-        var holder = new Holder { number = 7, target = child.transform, outside = null };
+        var holder = new Holder { number = 7, target = child.transform, outside = null, label = "seven", side = Side.Right, offset = new Vec2(4, 5), tint = new Color(0.1f, 0.2f, 0.3f, 0.4f), limit = 2.5f, baseSpeed = 9f };
+        holder.SetHidden(3.25f);
         root.AddComponent(holder);
         var external = new GameObject(rt, "External");
         holder.outside = external;
@@ -172,6 +173,9 @@ public sealed class LifecycleTests
         var clone = rt.Instantiate(root);
         var h = clone.GetComponent<Holder>()!;
         Assert.Equal(7, h.number);
+        Assert.Equal(("seven", Side.Right, new Vec2(4, 5), new Color(0.1f, 0.2f, 0.3f, 0.4f), 2.5f, 9f, 3.25f),
+            (h.label, h.side, h.offset, h.tint, h.limit, h.baseSpeed, h.hidden));
+        Assert.Equal(0, h.notContent);
         Assert.Same(clone.transform.GetChild(0), h.target);
         Assert.Same(external, h.outside);
         Assert.NotSame(holder.events, h.events);
@@ -181,9 +185,33 @@ public sealed class LifecycleTests
         Assert.DoesNotContain(root, rt.Scene.roots);
     }
 
-    private sealed class Holder : Behaviour
+    private enum Side { Left, Right }
+
+    private class MovingBase : Behaviour
+    {
+        public float baseSpeed;
+    }
+
+    private sealed class Holder : MovingBase
     {
         public int number;
+        public string label = "";
+        public Side side;
+        public Vec2 offset;
+        public Color tint;
+        public float? limit;
+        [SerializeField] private float _hidden;
+        private int _notContent;
+
+        public float hidden => _hidden;
+        public int notContent => _notContent;
+
+        public void SetHidden(float value)
+        {
+            _hidden = value;
+            _notContent = 5;
+        }
+
         public Transform? target;
         public GameObject? outside;
         public List<Action> events = new();
