@@ -92,9 +92,6 @@ internal sealed class GameBootstrap
         // Loaded before any content is read.
         _ = ContentAssemblies.Length;
         var runtime = new Runtime(new RuntimeOptions { log = log, content = launch.content });
-        // The scenes and the windows the game scene loads as it starts are read on workers from now on,
-        // while the rest of the start (settings, texts, fonts, the window) goes on here.
-        runtime.Resources.ReadAhead(StartFiles(runtime));
         var settings = Settings.Load(launch.content, launch.userSettingsFile, log);
         runtime.Services.Set(settings);
         runtime.Services.Set(new LaunchRequest(launch.level, launch.secretLevel, launch.language));
@@ -103,6 +100,11 @@ internal sealed class GameBootstrap
         // The game chooses again when its interface starts (a stored choice wins); until then, the system's.
         localization.SetLanguage(InterfaceLanguage.ForSystemLanguage(launch.language ?? CultureInfo.CurrentUICulture.Name));
         runtime.Services.Set(localization);
+        // The scenes and the windows the game scene loads as it starts are read on workers from now on,
+        // while the rest of the start (the store, fonts, the window) goes on here. Started once the
+        // settings and texts are read, so that the workers find the reader of content files warmed up
+        // instead of all waiting for it together with this thread.
+        runtime.Resources.ReadAhead(StartFiles(runtime));
 
         var store = new FileKeyValueStore(launch.dataDirectory, log);
         runtime.Services.Set<IKeyValueStore>(store);
@@ -121,10 +123,14 @@ internal sealed class GameBootstrap
         return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http, push);
     }
 
-    /// <summary>The content files every start needs: the start and game scenes and the windows of the registry.</summary>
+    /// <summary>
+    /// The content files every start needs: the start and game scenes, the windows of the registry, and the
+    /// sounds the audio manager loads as the game scene starts.
+    /// </summary>
     private static IEnumerable<string> StartFiles(Runtime runtime) =>
         runtime.Scenes.buildScenes.Take(2).Select(scene => scene + ".yaml")
-            .Concat(UIManager.WidgetResources.Select(widget => widget.path + ".yaml"));
+            .Concat(UIManager.WidgetResources.Select(widget => widget.path + ".yaml"))
+            .Concat(runtime.ContentFiles.List(AudioManager.SoundsFolder, ".wav", recursive: true));
 
     /// <summary>
     /// How the window is to run this game: the settings' addresses, the language, the overlay. With

@@ -4,7 +4,7 @@ namespace Threshold.Engine.Content;
 /// The part of a load that needs no runtime: reading the file and parsing it (YAML) or decoding it
 /// (SVG size, WAV samples, font check). Safe to run on a worker thread. A prefab read ahead on a worker
 /// also reads the prefab files it places (<c>prefab:</c>), and theirs, so building it on the main
-/// thread parses nothing.
+/// thread parses nothing; so are the sprites and sounds those files name, so building reads no asset either.
 /// </summary>
 internal sealed class Prepared
 {
@@ -24,11 +24,15 @@ internal sealed class Prepared
     /// <summary>Prefab files this one places, and the ones they place, read alongside it (by file).</summary>
     public IReadOnlyDictionary<string, Prepared> nested { get; private set; } = Empty;
 
+    /// <summary>Sprites and sounds the prefab and its nested files name, read alongside them (by file).</summary>
+    public IReadOnlyDictionary<string, Prepared> assets { get; private set; } = Empty;
+
     private static readonly Dictionary<string, Prepared> Empty = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Reads a prefab and every prefab file it places, down to the last one, skipping <paramref name="known"/>
-    /// (files the caller has built already). For workers: it takes the reading of the whole tree off the main thread.
+    /// Reads a prefab and every prefab file it places, down to the last one, and the sprites and sounds they
+    /// name, skipping <paramref name="known"/> (files the caller has loaded already). For workers: it takes
+    /// the reading of the whole tree off the main thread.
     /// </summary>
     public static Prepared RunWithNested(IContentFiles files, string file, IReadOnlySet<string> known)
     {
@@ -57,7 +61,63 @@ internal sealed class Prepared
             }
         }
         top.nested = all;
+        top.assets = NamedAssets(files, all.Values.Prepend(top), known);
         return top;
+    }
+
+    // Which texts name an asset is known only to the fields that take them; any text that is the name of
+    // a sprite or sound file is read, which is what the build will ask for.
+    private static Dictionary<string, Prepared> NamedAssets(IContentFiles files, IEnumerable<Prepared> documents, IReadOnlySet<string> known)
+    {
+        var assets = new Dictionary<string, Prepared>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var prepared in documents)
+        {
+            if (prepared.document is null)
+            {
+                continue;
+            }
+            foreach (var text in ScalarValues(prepared.document))
+            {
+                if (!LooksLikeAssetName(text) || !seen.Add(text))
+                {
+                    continue;
+                }
+                foreach (var (file, kind) in new[] { (AssetPaths.SpriteFile(text), AssetKind.Sprite), (AssetPaths.ClipFile(text), AssetKind.Clip) })
+                {
+                    if (!known.Contains(file) && files.Exists(file))
+                    {
+                        assets[file] = Run(files, file, kind);
+                    }
+                }
+            }
+        }
+        return assets;
+    }
+
+    private static bool LooksLikeAssetName(string text) =>
+        text.Length > 1 && char.IsLetter(text[0]) && !text.Contains(' ', StringComparison.Ordinal) && !text.Contains(':', StringComparison.Ordinal);
+
+    private static IEnumerable<string> ScalarValues(ContentNode root)
+    {
+        var nodes = new Stack<ContentNode>();
+        nodes.Push(root);
+        while (nodes.Count > 0)
+        {
+            var node = nodes.Pop();
+            if (node.isScalar)
+            {
+                yield return node.text;
+            }
+            foreach (var (_, value) in node.entries)
+            {
+                nodes.Push(value);
+            }
+            foreach (var item in node.items)
+            {
+                nodes.Push(item);
+            }
+        }
     }
 
     /// <summary>The prefab files a document names with <c>prefab:</c>, anywhere in it.</summary>

@@ -146,7 +146,7 @@ public sealed class Resources
     /// </summary>
     internal Task<Prepared> StartWorker(string file, AssetKind kind)
     {
-        if (kind == AssetKind.Prefab && _readAhead.Remove(file, out var started))
+        if (_readAhead.Remove(file, out var started))
         {
             return started;
         }
@@ -155,18 +155,22 @@ public sealed class Resources
         {
             return Task.Factory.StartNew(() => Prepared.Run(files, file, kind), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
         }
-        // Files built already are not read again; the set is taken here, on the main thread that owns the cache.
-        var known = new HashSet<string>(_prefabs.Keys, StringComparer.Ordinal);
+        // Files loaded already are not read again; the set is taken here, on the main thread that owns the cache.
+        var known = new HashSet<string>(_prefabs.Keys.Concat(_assets.Keys), StringComparer.Ordinal);
         return Task.Factory.StartNew(() => Prepared.RunWithNested(files, file, known), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
     }
 
-    // Prefab and scene files being read ahead on workers, by file, until a load takes them.
+    // Content files being read ahead on workers, by file, until a load takes them.
     private readonly Dictionary<string, Task<Prepared>> _readAhead = new(StringComparer.Ordinal);
 
+    // While a file is built: the assets its worker read with it, which the build takes instead of reading them.
+    private IReadOnlyDictionary<string, Prepared>? _assetsReadWithFile;
+
     /// <summary>
-    /// Starts reading and parsing content files (prefabs and scenes: "Scenes/Game.yaml",
-    /// "Windows/PauseWindow.yaml") and the prefab files they place, on workers, so that a load asked for
-    /// later — even a synchronous one — finds them parsed. A file that is not there is simply not found later.
+    /// Starts reading and parsing content files on workers — prefabs and scenes ("Scenes/Game.yaml",
+    /// "Windows/PauseWindow.yaml") with the prefab files they place and the assets they name, and assets
+    /// ("Sounds/Unlock.wav") — so that a load asked for later, even a synchronous one, finds them parsed.
+    /// A file that is not there is simply not found later.
     /// </summary>
     public void ReadAhead(IEnumerable<string> files)
     {
@@ -176,9 +180,9 @@ public sealed class Resources
         _ = Task.Factory.StartNew(static () => _ = ComponentTypeIndex.Current, CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
         foreach (var file in files)
         {
-            if (!_prefabs.ContainsKey(file) && !_readAhead.ContainsKey(file))
+            if (!IsCached(file) && !_readAhead.ContainsKey(file))
             {
-                _readAhead[file] = StartWorker(file, AssetKind.Prefab);
+                _readAhead[file] = StartWorker(file, AssetPaths.ForResource(file).kind);
             }
         }
     }
@@ -200,7 +204,7 @@ public sealed class Resources
         {
             return cachedAsset;
         }
-        prepared ??= (kind == AssetKind.Prefab ? TakeReadAhead(file) : null) ?? Prepared.Run(_runtime.ContentFiles, file, kind);
+        prepared ??= TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, kind);
         if (prepared.missing)
         {
             _runtime.Log.Warning($"There is no resource '{path}' ({file}).");
@@ -258,7 +262,16 @@ public sealed class Resources
         LoadedFile? loaded = null;
         if (prepared.document is not null)
         {
-            loaded = FileBuilder.Build(_runtime, this, session, file, prepared.document, errors);
+            var outerAssets = _assetsReadWithFile;
+            _assetsReadWithFile = prepared.assets;
+            try
+            {
+                loaded = FileBuilder.Build(_runtime, this, session, file, prepared.document, errors);
+            }
+            finally
+            {
+                _assetsReadWithFile = outerAssets;
+            }
         }
         if (errors.Count > 0 || loaded is null)
         {
@@ -363,7 +376,7 @@ public sealed class Resources
         {
             return true;
         }
-        var prepared = Prepared.Run(_runtime.ContentFiles, file, kind);
+        var prepared = _assetsReadWithFile?.GetValueOrDefault(file) ?? TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, kind);
         string what = kind switch { AssetKind.Sprite => "sprite", AssetKind.Clip => "sound", _ => "font" };
         if (prepared.missing)
         {

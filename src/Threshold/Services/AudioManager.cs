@@ -13,6 +13,9 @@ public sealed class AudioManager : Behaviour
 {
     private const float LoopVolume = 0.3f;
 
+    /// <summary>Where the sounds played by name are (their files directly in it; loops below it are played by reference).</summary>
+    public const string SoundsFolder = "Sounds";
+
     [RuntimeState] public List<AudioClip> soundsCache = new();
     [RuntimeState] public AudioSource? environmentAudioSource;
     [RuntimeState] public AudioSource? menuAudioSource;
@@ -28,7 +31,7 @@ public sealed class AudioManager : Behaviour
         menuAudioSource = GetComponent<AudioSource>();
         // Environment loops below Sounds/ are played by reference, never by name: "Ambience/Wind" must not
         // answer PlaySound("Wind").
-        soundsCache = runtime.Resources.LoadAll<AudioClip>("Sounds").Where(c => !c.assetPath.Contains('/', StringComparison.Ordinal)).ToList();
+        soundsCache = runtime.Resources.LoadAll<AudioClip>(SoundsFolder).Where(c => !c.assetPath.Contains('/', StringComparison.Ordinal)).ToList();
         environmentAudioSource = gameObject.AddComponent<AudioSource>();
         environmentAudioSource.playOnAwake = false;
         PlayMenuSound();

@@ -1,4 +1,6 @@
+using Threshold.Engine.Audio;
 using Threshold.Engine.Content;
+using Threshold.Engine.Rendering;
 
 namespace Threshold.Engine.Tests.Content;
 
@@ -91,5 +93,38 @@ public sealed class ReadAheadTests
         Assert.Contains(log.lines, e => e.message.Contains("Windows/Gone", StringComparison.Ordinal));
         // Read ahead only once and taken once: a second load goes to the files again and still finds nothing.
         Assert.Null(runtime.Resources.Load("Windows/Gone"));
+    }
+
+    [Fact]
+    public void The_sprites_and_sounds_a_file_names_and_sound_files_asked_for_are_read_ahead_too()
+    {
+        var files = new CountedFiles(new MemoryContentFiles()
+            .Add("Prefabs/Lamp.yaml", """
+                format: 1
+                name: Lamp
+                components:
+                  - SpriteRenderer: { sprite: Common/Lamp }
+                  - AudioSource: { clip: Hum }
+                """)
+            .Add("Sprites/Common/Lamp.svg", ContentFixtures.Svg("viewBox=\"0 0 20 40\""))
+            .Add("Sounds/Hum.wav", ContentFixtures.Wav(100))
+            .Add("Sounds/Click.wav", ContentFixtures.Wav(50)));
+        var runtime = new Runtime(new RuntimeOptions { content = files, strict = true });
+
+        runtime.Resources.ReadAhead(new[] { "Prefabs/Lamp.yaml", "Sounds/Click.wav" });
+        SpinWait.SpinUntil(() => files.reads.Count >= 4, TimeSpan.FromSeconds(10));
+        lock (files.reads)
+        {
+            Assert.Equal(new[] { "Prefabs/Lamp.yaml", "Sounds/Click.wav", "Sounds/Hum.wav", "Sprites/Common/Lamp.svg" }, files.reads.Order(StringComparer.Ordinal));
+            files.reads.Clear();
+        }
+
+        var lamp = runtime.Resources.Load<GameObject>("Prefabs/Lamp")!;
+        var click = runtime.Resources.Load<AudioClip>("Sounds/Click");
+
+        Assert.Empty(files.reads);
+        Assert.Equal("Lamp", lamp.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal("Hum", lamp.GetComponent<AudioSource>()!.clip!.name);
+        Assert.Equal("Click", click!.name);
     }
 }
