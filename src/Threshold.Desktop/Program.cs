@@ -112,6 +112,7 @@ root.SetAction(parsed =>
     {
         Directory.CreateDirectory(data);
         probe?.Mark("options-read");
+        using var collections = StartupCollectionPause.Begin();
         var boot = GameBootstrap.Create(new LaunchOptions
         {
             content = DirectoryContentFiles.Locate(),
@@ -137,6 +138,7 @@ root.SetAction(parsed =>
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });
         probe?.Mark("window-made");
+        collections.Watch(boot.runtime, game);
         probe?.Attach(boot.runtime, game);
         boot.Start();
         probe?.Mark("start-scene-asked");
