@@ -5,17 +5,18 @@ using Threshold.Engine.Desktop.Hosting;
 namespace Threshold.Desktop;
 
 /// <summary>
-/// Holds off garbage collections while the game starts. The start allocates some 45 MB, most of it the
-/// objects of the game scene and its windows, which live on: collecting in the middle of it finds
-/// little to free and copies the rest from one generation to the next, some thirty milliseconds of the
-/// start. The pause ends once the scene after the start scene has been on screen for a few frames (or
-/// after a few seconds, on a start that waits for the player), and sooner on its own if the start
-/// allocates more than its allowance.
+/// Holds off garbage collections while the game starts. A start that finds its sprites drawn before
+/// allocates some 45 MB, most of it the objects of the game scene and its windows, which live on:
+/// collecting in the middle of it finds little to free and copies the rest from one generation to the
+/// next, some thirty milliseconds of the start. The pause ends once the scene after the start scene has
+/// been on screen for a few frames (or after a few seconds, on a start that waits for the player), and
+/// sooner on its own when the start allocates more than its allowance — the first start, which draws
+/// every sprite, does — so that the garbage it leaves is not all kept until the menu is up.
 /// </summary>
 internal sealed class StartupCollectionPause : IDisposable
 {
     /// <summary>What the start may allocate before a collection ends the pause anyway.</summary>
-    public const long Allowance = 128L * 1024 * 1024;
+    public const long Allowance = 64L * 1024 * 1024;
 
     private const int FramesShownAfterStart = 3;
     private const int MostFrames = 180;
