@@ -46,9 +46,10 @@ internal sealed class LaunchOptions
 /// <summary>
 /// The game's runtime as the program builds it, everything but the window: the settings, the launch
 /// request, the interface texts, the progress store, the HTTP client, the overlay, the game's own
-/// advertising and the local push inbox. The window is
-/// made with <see cref="HostOptions"/>; <see cref="Start"/> then begins saving and opens the first
-/// scene, and <see cref="Shutdown"/> saves what is left when the window has closed.
+/// advertising and the local push inbox. <see cref="Create"/> builds it all at once; a start that makes
+/// its window meanwhile calls <see cref="Begin"/>, makes the window, and then <see cref="Finish"/>. The
+/// window is made with <see cref="HostOptions"/>; <see cref="Start"/> then begins saving and opens the
+/// first scene, and <see cref="Shutdown"/> saves what is left when the window has closed.
 /// </summary>
 internal sealed class GameBootstrap
 {
@@ -60,67 +61,99 @@ internal sealed class GameBootstrap
     private static readonly Assembly[] ContentAssemblies = { typeof(GameManager).Assembly, typeof(DemoScene).Assembly };
 
     private readonly LaunchOptions _launch;
+    private readonly Task<(Settings settings, Localization texts, FileKeyValueStore store)> _reading;
+    private Settings? _settings;
+    private Localization? _localization;
+    private FileKeyValueStore? _store;
+    private HttpService? _http;
+    private LocalPushInbox? _push;
     private StoreAutoFlush? _flush;
 
-    private GameBootstrap(LaunchOptions launch, Runtime runtime, Settings settings, Localization localization, FileKeyValueStore store, ImmediateOverlay overlay, HttpService http, LocalPushInbox push)
+    private GameBootstrap(LaunchOptions launch, Runtime runtime, ImmediateOverlay overlay, Task<(Settings, Localization, FileKeyValueStore)> reading)
     {
-        this.push = push;
         _launch = launch;
         this.runtime = runtime;
-        this.settings = settings;
-        this.localization = localization;
-        this.store = store;
         this.overlay = overlay;
-        this.http = http;
+        _reading = reading;
     }
 
     public Runtime runtime { get; }
-    public Settings settings { get; }
-    public Localization localization { get; }
-    public FileKeyValueStore store { get; }
     public ImmediateOverlay overlay { get; }
-    public HttpService http { get; }
-    public LocalPushInbox push { get; }
+    public Settings settings => _settings ?? throw NotFinished();
+    public Localization localization => _localization ?? throw NotFinished();
+    public FileKeyValueStore store => _store ?? throw NotFinished();
+    public HttpService http => _http ?? throw NotFinished();
+    public LocalPushInbox push => _push ?? throw NotFinished();
 
     /// <summary>Saves the store on its own once <see cref="Start"/> has run.</summary>
     public StoreAutoFlush? autoFlush => _flush;
 
+    private static InvalidOperationException NotFinished() => new("The game's start has not been finished yet (Finish).");
+
+    /// <summary>Everything at once: <see cref="Begin"/>, then <see cref="Finish"/>.</summary>
     public static GameBootstrap Create(LaunchOptions launch)
+    {
+        var boot = Begin(launch);
+        boot.Finish();
+        return boot;
+    }
+
+    /// <summary>
+    /// Makes the runtime and its overlay, and starts reading the settings, the interface texts and the
+    /// progress on a worker — the first YAML a process reads takes it tens of milliseconds — and the
+    /// scenes and windows the start needs on others, so that the window can be made meanwhile.
+    /// </summary>
+    public static GameBootstrap Begin(LaunchOptions launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
         var log = launch.log;
         // Loaded before any content is read.
         _ = ContentAssemblies.Length;
         var runtime = new Runtime(new RuntimeOptions { log = log, content = launch.content });
-        var settings = Settings.Load(launch.content, launch.userSettingsFile, log);
-        runtime.Services.Set(settings);
-        runtime.Services.Set(new LaunchRequest(launch.level, launch.secretLevel, launch.language));
-
-        var localization = new Localization(launch.content, log);
-        // The game chooses again when its interface starts (a stored choice wins); until then, the system's.
-        localization.SetLanguage(InterfaceLanguage.ForSystemLanguage(launch.language ?? CultureInfo.CurrentUICulture.Name));
-        runtime.Services.Set(localization);
-        // The scenes and the windows the game scene loads as it starts are read on workers from now on,
-        // while the rest of the start (the store, fonts, the window) goes on here. Started once the
-        // settings and texts are read, so that the workers find the reader of content files warmed up
-        // instead of all waiting for it together with this thread.
+        // Made on the worker and handed over whole when Finish takes them; nothing there touches the runtime.
+        var reading = Task.Run(() => (
+            Settings.Load(launch.content, launch.userSettingsFile, log),
+            new Localization(launch.content, log),
+            new FileKeyValueStore(launch.dataDirectory, log)));
         runtime.Resources.ReadAhead(StartFiles(runtime));
+        var overlay = ImmediateOverlay.Install(runtime);
+        return new GameBootstrap(launch, runtime, overlay, reading);
+    }
 
-        var store = new FileKeyValueStore(launch.dataDirectory, log);
+    /// <summary>
+    /// Waits for what <see cref="Begin"/> is reading (a file that could not be read throws here, as it
+    /// would have on the spot) and gives the runtime its services. Once is enough; again does nothing.
+    /// </summary>
+    public void Finish()
+    {
+        if (_settings is not null)
+        {
+            return;
+        }
+        var (settings, localization, store) = _reading.GetAwaiter().GetResult();
+        var log = _launch.log;
+        runtime.Services.Set(settings);
+        runtime.Services.Set(new LaunchRequest(_launch.level, _launch.secretLevel, _launch.language));
+
+        // The game chooses again when its interface starts (a stored choice wins); until then, the system's.
+        localization.SetLanguage(InterfaceLanguage.ForSystemLanguage(_launch.language ?? CultureInfo.CurrentUICulture.Name));
+        runtime.Services.Set(localization);
+
         runtime.Services.Set<IKeyValueStore>(store);
         log.Info($"Progress is kept in {store.path}");
 
         // No app store sells anything on a computer: the shop buys from a sandbox that asks and charges nothing.
         runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
 
-        var http = HttpService.Install(runtime);
+        _http = HttpService.Install(runtime);
         // The daily bonus reads the machine's clock only when no time service is configured.
         runtime.Services.Set<ITimeSource>(new SystemTimeSource());
-        var overlay = ImmediateOverlay.Install(runtime);
         // A desktop has neither an advertising nor a push service: the game brings its own.
         HouseAdvertising.Install(runtime);
-        var push = LocalPushInbox.Install(runtime, launch.dataDirectory, launch.notifications);
-        return new GameBootstrap(launch, runtime, settings, localization, store, overlay, http, push);
+        _push = LocalPushInbox.Install(runtime, _launch.dataDirectory, _launch.notifications);
+        _localization = localization;
+        _store = store;
+        _settings = settings;
     }
 
     /// <summary>
@@ -135,8 +168,23 @@ internal sealed class GameBootstrap
     /// <summary>
     /// How the window is to run this game: the settings' addresses, the language, the overlay. With
     /// <paramref name="manualTicks"/> the window leaves running the frames to its caller (the screenshot tour).
+    /// Before <see cref="Finish"/>, the settings' parts (the application id, the allowed hosts, the store
+    /// page) are left at their defaults: enough for the window, not for its services.
     /// </summary>
-    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false) => new()
+    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false) => _settings is not { } settings ? new()
+    {
+        spriteCacheDirectory = _launch.spriteCacheDirectory,
+        silent = silent,
+        manualTicks = manualTicks,
+        dataDirectory = _launch.dataDirectory,
+        windowSize = windowSize,
+        screenshotPath = screenshotPath,
+        screenshotFrames = screenshotFrames,
+        language = _launch.language,
+        localize = Localize,
+        addToDrawList = overlay.CollectDraw,
+    }
+    : new()
     {
         spriteCacheDirectory = _launch.spriteCacheDirectory,
         silent = silent,
@@ -179,15 +227,15 @@ internal sealed class GameBootstrap
     /// <summary>Saves unsaved progress and lets go of the network.</summary>
     public void Shutdown()
     {
-        if (store.hasUnsavedChanges)
+        if (_store is { hasUnsavedChanges: true } store)
         {
             store.Save();
         }
-        http.Dispose();
+        _http?.Dispose();
     }
 
-    // The host's card reads the game's texts; a key the tables lack keeps the card's English line.
-    private string? Localize(string key) => localization.HasKey(key) ? localization.Get(key) : null;
+    // The host's card reads the game's texts; a key the tables lack, or texts not read yet, keep the card's English line.
+    private string? Localize(string key) => _localization is { } texts && texts.HasKey(key) ? texts.Get(key) : null;
 
     // The pages the settings allow, and the host the walkthrough videos come from (played in the browser).
     private static IReadOnlyList<string> AllowedHosts(Settings settings)

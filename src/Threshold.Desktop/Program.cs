@@ -113,7 +113,7 @@ root.SetAction(parsed =>
         Directory.CreateDirectory(data);
         probe?.Mark("options-read");
         using var collections = StartupCollectionPause.Begin();
-        var boot = GameBootstrap.Create(new LaunchOptions
+        var boot = GameBootstrap.Begin(new LaunchOptions
         {
             content = DirectoryContentFiles.Locate(),
             log = log,
@@ -133,7 +133,11 @@ root.SetAction(parsed =>
             parsed.GetValue(window) is { } w ? WindowSize.Parse(w) : null,
             shot is null ? null : Path.GetFullPath(shot),
             parsed.GetValue(frames));
-        using var game = DesktopHost.Create(boot.runtime, options);
+        // The window is made while the settings, texts and progress are read; the services that follow
+        // the settings come once they are.
+        using var game = DesktopHost.CreateWindow(boot.runtime, options);
+        boot.Finish();
+        DesktopHost.InstallLinkServices(boot.runtime, boot.HostOptions());
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });

@@ -20,9 +20,21 @@ public static class DesktopHost
     /// </summary>
     public static DesktopGame Create(Runtime runtime, DesktopHostOptions options)
     {
+        var game = CreateWindow(runtime, options);
+        InstallLinkServices(runtime, options);
+        return game;
+    }
+
+    /// <summary>
+    /// <see cref="Create"/> without the services that follow the game's settings (the URL opener, the
+    /// video player, the platform info): a start that is still reading its settings makes its window with
+    /// this, and installs those with <see cref="InstallLinkServices"/> once it has them.
+    /// </summary>
+    public static DesktopGame CreateWindow(Runtime runtime, DesktopHostOptions options)
+    {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var services = InstallServices(runtime, options);
+        var (audio, vibration) = InstallDeviceServices(runtime, options);
         if (options.driven)
         {
             // A driven window's frames take microseconds, a load's file milliseconds to read: passed by,
@@ -32,7 +44,7 @@ public static class DesktopHost
         }
         var fonts = FontLibrary.Load(runtime.ContentFiles, runtime.Log);
         var measurer = new FontStashTextMeasurer(fonts);
-        var game = new DesktopGame(runtime, options, fonts, measurer, services.audio, services.vibration);
+        var game = new DesktopGame(runtime, options, fonts, measurer, audio, vibration);
         runtime.Services.Set<ITextMeasurer>(measurer);
         runtime.Services.Set<IApplicationHost>(game.applicationHost);
         return game;
@@ -47,16 +59,29 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var log = runtime.Log;
-        var audio = DesktopAudio.Create(log, options.silent || options.screenshotPath is not null);
-        audio.Install(runtime);
-        var vibration = new GamepadVibration();
-        var opener = new DesktopUrlOpener(new UrlPolicy(options.allowedHosts, options.storePageTemplate), log);
+        var (audio, vibration) = InstallDeviceServices(runtime, options);
+        return new DesktopServices(audio, vibration, InstallLinkServices(runtime, options));
+    }
+
+    /// <summary>The URL opener and the video player, held to the options' allowed hosts and store page, and the platform info.</summary>
+    public static DesktopUrlOpener InstallLinkServices(Runtime runtime, DesktopHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var opener = new DesktopUrlOpener(new UrlPolicy(options.allowedHosts, options.storePageTemplate), runtime.Log);
         runtime.Services.Set<IUrlOpener>(opener);
         runtime.Services.Set<IVideoPlayer>(new BrowserVideoPlayer(opener));
-        runtime.Services.Set<IClipboard>(new SdlClipboard(log));
         runtime.Services.Set<IPlatformInfo>(new DesktopPlatformInfo(options.applicationId, options.language));
+        return opener;
+    }
+
+    private static (DesktopAudio audio, GamepadVibration vibration) InstallDeviceServices(Runtime runtime, DesktopHostOptions options)
+    {
+        var audio = DesktopAudio.Create(runtime.Log, options.silent || options.screenshotPath is not null);
+        audio.Install(runtime);
+        var vibration = new GamepadVibration();
+        runtime.Services.Set<IClipboard>(new SdlClipboard(runtime.Log));
         runtime.Services.Set<IVibration>(vibration);
-        return new DesktopServices(audio, vibration, opener);
+        return (audio, vibration);
     }
 }

@@ -66,12 +66,15 @@ public sealed class GameBootstrapTests : IDisposable
         return files;
     }
 
-    private GameBootstrap Boot(IContentFiles content, string? language = null, int? level = null, bool demo = false)
+    private GameBootstrap Boot(IContentFiles content, string? language = null, int? level = null, bool demo = false) =>
+        GameBootstrap.Create(Launch(content, language, level, demo));
+
+    private LaunchOptions Launch(IContentFiles content, string? language = null, int? level = null, bool demo = false)
     {
         string userFile = Path.Combine(_dir, "config", Settings.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(userFile)!);
         File.WriteAllText(userFile, UserSettings);
-        return GameBootstrap.Create(new LaunchOptions
+        return new LaunchOptions
         {
             content = content,
             log = _log,
@@ -80,7 +83,38 @@ public sealed class GameBootstrapTests : IDisposable
             language = language,
             level = level,
             demo = demo,
-        });
+        };
+    }
+
+    [Fact]
+    public void A_start_in_two_steps_has_its_window_options_first_and_its_services_after_the_reading()
+    {
+        var boot = GameBootstrap.Begin(Launch(Content(), language: "de-DE"));
+        // What the window needs is there before the settings are: its size, its data, the overlay.
+        var early = boot.HostOptions(silent: true);
+        Assert.Equal(dataDirectory, early.dataDirectory);
+        Assert.NotNull(early.addToDrawList);
+        var localize = early.localize!;
+        Assert.Null(localize("HostHelpTitle"));
+        Assert.Throws<InvalidOperationException>(() => boot.settings);
+
+        boot.Finish();
+        boot.Finish();
+
+        Assert.Same(boot.settings, boot.runtime.Services.Get<Settings>());
+        Assert.Equal("com.threshold.test", boot.HostOptions().applicationId);
+        Assert.Equal(new[] { "example.org", "videos.example" }, boot.HostOptions().allowedHosts);
+        Assert.Equal("Steuerung", localize("HostHelpTitle"));
+        Assert.NotNull(boot.runtime.Services.Get<IKeyValueStore>());
+    }
+
+    [Fact]
+    public void Settings_that_cannot_be_read_stop_the_start_when_it_is_finished()
+    {
+        var content = Content().Add(Settings.FileName, "applicationId: [unclosed\n");
+        var boot = GameBootstrap.Begin(Launch(content));
+
+        Assert.Throws<ContentFormatException>(boot.Finish);
     }
 
     [Fact]
