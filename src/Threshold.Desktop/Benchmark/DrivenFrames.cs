@@ -13,7 +13,7 @@ namespace Threshold.Desktop.Benchmark;
 /// <param name="level">The level on the screen (or coming), if any.</param>
 /// <param name="gameEvent">
 /// The game set something going or ended it (a tween, a routine, a timed call, an object), or the window
-/// made a sprite's texture (a picture drawn for the first time).
+/// made a sprite's texture (a picture drawn for the first time) or laid out a text it had not drawn so.
 /// </param>
 internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelKey? level, bool gameEvent)
 {
@@ -60,6 +60,7 @@ internal sealed class DrivenFrames
         double start = _clock.Elapsed.TotalMilliseconds;
         long activityBefore = _runtime.Activity.total;
         var spritesBefore = _window.spriteStats;
+        long textsBefore = _window.textsLaidOut;
         _recorder.BeginFrame();
         _runtime.Tick(deltaTime);
         _recorder.MarkUpdated();
@@ -68,8 +69,10 @@ internal sealed class DrivenFrames
         var spritesAfter = _window.spriteStats;
         bool newTexture = spritesAfter.textures != spritesBefore.textures || spritesAfter.rasterized != spritesBefore.rasterized
             || spritesAfter.fromDisk != spritesBefore.fromDisk;
+        // A text drawn for the first time (one just shown, or changed) is laid out once: a one-off too.
+        bool newText = _window.textsLaidOut != textsBefore;
         bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.anyKeyChangedThisFrame;
-        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture);
+        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture || newText);
         _frames.Add(frame);
         frameDone?.Invoke(frame);
     }

@@ -110,6 +110,9 @@ public sealed class DesktopGame : Game
     /// <summary>The sprite textures the window holds and what rasterising them has cost; empty before the first frame.</summary>
     public SpriteTextureStats spriteStats => _renderer?.spriteStats ?? default;
 
+    /// <summary>Texts the window has laid out for drawing so far; 0 before the first frame.</summary>
+    public long textsLaidOut => _renderer?.textsLaidOut ?? 0;
+
     /// <summary>True once the screenshot asked for has been written.</summary>
     public bool screenshotWritten { get; private set; }
 

@@ -36,6 +36,9 @@ internal sealed class DesktopRenderer : IDisposable
 
     public SpriteTextureStats spriteStats => _sprites.stats;
 
+    /// <summary>Texts laid out for drawing so far (a text drawn again unchanged is not laid out again).</summary>
+    public long textsLaidOut => _blocks.laidOut;
+
     /// <summary>The sprite textures: rasterised ahead, let go of when unloaded.</summary>
     public SpriteTextures sprites => _sprites;
 

@@ -20,6 +20,9 @@ internal sealed class TextBlocks
         _measurer = measurer;
     }
 
+    /// <summary>How many blocks have been laid out (not found already laid out): each is a text drawn anew.</summary>
+    public long laidOut { get; private set; }
+
     public TextLine[] Lay(string text, float fontSize, bool bold, float? maxWidth, FontAsset? font)
     {
         var key = (text, fontSize, bold, maxWidth, font);
@@ -31,6 +34,7 @@ internal sealed class TextBlocks
         {
             _cache.Clear();
         }
+        laidOut++;
         var lines = _measurer.Wrap(text, fontSize, bold, maxWidth, font);
         block = new TextLine[lines.Count];
         bool markupBold = false;

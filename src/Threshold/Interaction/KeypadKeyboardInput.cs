@@ -11,14 +11,16 @@ namespace Threshold.Interaction;
 /// </summary>
 internal sealed class KeypadKeyboardInput
 {
-    private static readonly (Key key, string value)[] DigitKeys =
+    // The reader's own tables, made with it as the level starts: as static ones they were made the
+    // first time the keypad showed, which allocated in a frame that otherwise allocates nothing.
+    private readonly (Key key, string value)[] DigitKeys =
     {
         (Key.Digit0, "0"), (Key.Digit1, "1"), (Key.Digit2, "2"), (Key.Digit3, "3"), (Key.Digit4, "4"),
         (Key.Digit5, "5"), (Key.Digit6, "6"), (Key.Digit7, "7"), (Key.Digit8, "8"), (Key.Digit9, "9"),
     };
 
     // Esc and Backspace also hold down the back key; a phone's back key comes as the back key alone.
-    private static readonly Key[] CloseKeys = { Key.Back, Key.Escape, Key.Backspace };
+    private readonly Key[] CloseKeys = { Key.Back, Key.Escape, Key.Backspace };
 
     private readonly Runtime _runtime;
 

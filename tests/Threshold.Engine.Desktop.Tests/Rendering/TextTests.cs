@@ -68,4 +68,18 @@ public sealed class TextTests
         Assert.Equal(lines.Count * 12f, size.y, 3);
         Assert.Equal(text, string.Join(" ", lines));
     }
+
+    [Fact]
+    public void A_text_drawn_again_unchanged_is_not_laid_out_again()
+    {
+        var blocks = new TextBlocks(Measurer());
+
+        var first = blocks.Lay("Door 1", 20f, false, null, null);
+        Assert.Same(first, blocks.Lay("Door 1", 20f, false, null, null));
+        Assert.Equal(1, blocks.laidOut);
+
+        blocks.Lay("Door 1", 24f, false, null, null);
+        blocks.Lay("Door 2", 20f, false, null, null);
+        Assert.Equal(3, blocks.laidOut);
+    }
 }

@@ -164,7 +164,7 @@ public sealed class LifecycleTests
         var child = GameObject.CreateTemplate(rt, "Child");
         child.transform.SetParent(root.transform);
         child.transform.localPosition = new Vec3(1, 2, 3);
-        var holder = new Holder { number = 7, target = child.transform, outside = null, label = "seven", side = Side.Right, offset = new Vec2(4, 5), tint = new Color(0.1f, 0.2f, 0.3f, 0.4f), limit = 2.5f, baseSpeed = 9f };
+        var holder = new Holder { number = 7, target = child.transform, outside = null, label = "seven", side = Side.Right, offset = new Vec2(4, 5), tint = new Color(0.1f, 0.2f, 0.3f, 0.4f), limit = 2.5f, baseSpeed = 9f, picture = new Sprite("Test/Lamp", 10, 10, new Vec2(0.5f, 0.5f)) };
         holder.SetHidden(3.25f);
         root.AddComponent(holder);
         var external = new GameObject(rt, "External");
@@ -176,6 +176,7 @@ public sealed class LifecycleTests
         Assert.Equal(("seven", Side.Right, new Vec2(4, 5), new Color(0.1f, 0.2f, 0.3f, 0.4f), 2.5f, 9f, 3.25f),
             (h.label, h.side, h.offset, h.tint, h.limit, h.baseSpeed, h.hidden));
         Assert.Equal(0, h.notContent);
+        Assert.Same(holder.picture, h.picture);
         Assert.Same(clone.transform.GetChild(0), h.target);
         Assert.Same(external, h.outside);
         Assert.NotSame(holder.events, h.events);
@@ -200,6 +201,7 @@ public sealed class LifecycleTests
         public Vec2 offset;
         public Color tint;
         public float? limit;
+        public Sprite? picture;
         [SerializeField] private float _hidden;
         private int _notContent;
 
