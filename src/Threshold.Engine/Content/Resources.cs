@@ -48,8 +48,16 @@ public sealed class Resources
     /// </summary>
     public bool waitForWorkers { get; set; }
 
-    /// <summary>Where the workers run: the thread pool, or in tests one that runs them only when told.</summary>
-    internal TaskScheduler workerScheduler { get; set; } = TaskScheduler.Default;
+    /// <summary>
+    /// Where the workers run: a few threads of the pool at a time, or in tests one that runs them only
+    /// when told. A start reads some thirty files; given all at once the pool would wake a thread for each
+    /// of them, each warming up the same readers and holding a stack and memory of its own.
+    /// </summary>
+    internal TaskScheduler workerScheduler { get; set; } =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, WorkersFor(Environment.ProcessorCount)).ConcurrentScheduler;
+
+    /// <summary>Reading threads for this machine: half its cores, at most four, leaving the main thread its own.</summary>
+    internal static int WorkersFor(int processors) => Math.Clamp(processors / 2, 1, 4);
 
     /// <summary>Problems found when copies of templates are placed in the scene are also collected here (content check).</summary>
     internal List<ContentError>? problemSink { get; set; }
