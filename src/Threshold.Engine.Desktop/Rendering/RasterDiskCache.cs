@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
-using System.Text;
+using System.Globalization;
 
 namespace Threshold.Engine.Desktop.Rendering;
 
@@ -15,7 +14,7 @@ namespace Threshold.Engine.Desktop.Rendering;
 public sealed class RasterDiskCache
 {
     // Changes whenever what a rasterisation produces for the same text and size changes.
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private static readonly byte[] Magic = "TSRC"u8.ToArray();
     private const int HeaderSize = 16;
 
@@ -35,10 +34,26 @@ public sealed class RasterDiskCache
     /// <summary>The file an entry lives in.</summary>
     public string PathOf(string svgText, int width, int height)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes(FormattableString.Invariant($"{FormatVersion}:{width}x{height}:")));
-        hash.AppendData(Encoding.UTF8.GetBytes(svgText));
-        return Path.Combine(_directory, Convert.ToHexStringLower(hash.GetHashAndReset()) + ".raster");
+        ArgumentNullException.ThrowIfNull(svgText);
+        // A name, not a secret: two 64-bit FNV-1a hashes of the text with different starting points, the
+        // length and the size. (A cryptographic hash would load the system's cryptography library,
+        // megabytes of memory, for nothing a cache needs.)
+        ulong first = Fnv(svgText, 0xcbf29ce484222325UL);
+        ulong second = Fnv(svgText, 0x84222325cbf29ce4UL);
+        return Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture,
+            $"{first:x16}{second:x16}-{svgText.Length:x}-{width}x{height}.raster"));
+    }
+
+    private static ulong Fnv(string text, ulong basis)
+    {
+        const ulong Prime = 0x100000001b3UL;
+        ulong hash = basis;
+        foreach (char c in text)
+        {
+            hash = (hash ^ (byte)c) * Prime;
+            hash = (hash ^ (byte)(c >> 8)) * Prime;
+        }
+        return hash;
     }
 
     /// <summary>True when an entry for the picture at this size has been written (it may still turn out unreadable).</summary>
