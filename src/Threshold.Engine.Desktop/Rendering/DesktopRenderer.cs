@@ -65,6 +65,7 @@ internal sealed class DesktopRenderer : IDisposable
     public void DrawList(Runtime runtime, DrawList list, Letterbox box)
     {
         var worldToWindow = ScreenMapping.WorldToWindow(box, runtime.cameraPosition, runtime.cameraSize);
+        _sprites.PrepareFrame(list);
         var items = list.items;
         for (int i = 0; i < items.Count; i++)
         {

@@ -28,6 +28,9 @@ internal sealed class SpriteRasters : IDisposable
     private readonly Thread[] _workers;
     // The drawing thread's view of the jobs not yet taken, by sprite and size.
     private readonly Dictionary<(string path, int width, int height), RasterJob> _jobs = new();
+    // Pictures read from the disk cache together for the frame being drawn, until that frame takes them.
+    private readonly Dictionary<(string path, int width, int height), byte[]> _readTogether = new();
+    private readonly List<(Sprite sprite, int width, int height)> _pending = new();
     private long _rasterizeTicks;
     private int _rasterized;
     private int _fromDisk;
@@ -84,6 +87,10 @@ internal sealed class SpriteRasters : IDisposable
             return null;
         }
         var key = (sprite.assetPath, width, height);
+        if (_readTogether.Remove(key, out var ready))
+        {
+            return ready;
+        }
         if (_jobs.Remove(key, out var job))
         {
             if (job.TryClaim())
@@ -126,6 +133,56 @@ internal sealed class SpriteRasters : IDisposable
         return pixels;
     }
 
+    /// <summary>
+    /// Reads from the disk cache, on several threads at once, the pictures a frame is about to take that
+    /// no worker has in hand (drawing thread only). A screen drawn for the first time takes many: read one
+    /// after the other as the frame met them, they were most of that frame's time.
+    /// </summary>
+    public void ReadTogether(IReadOnlyList<(Sprite sprite, int width, int height)> wanted)
+    {
+        if (_disk is not { } disk || wanted.Count < 2)
+        {
+            return;
+        }
+        _pending.Clear();
+        foreach (var (sprite, width, height) in wanted)
+        {
+            var key = (sprite.assetPath, width, height);
+            if (sprite.svgText is not null && !_jobs.ContainsKey(key) && !_readTogether.ContainsKey(key))
+            {
+                _pending.Add((sprite, width, height));
+            }
+        }
+        if (_pending.Count < 2)
+        {
+            return;
+        }
+        var read = new byte[]?[_pending.Count];
+        Parallel.For(0, _pending.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, _workers.Length) }, i =>
+        {
+            var (sprite, width, height) = _pending[i];
+            var buffer = _pool.Rent(width * height * 4);
+            if (disk.TryRead(sprite.svgText!, width, height, buffer))
+            {
+                read[i] = buffer;
+            }
+            else
+            {
+                _pool.Return(buffer);
+            }
+        });
+        for (int i = 0; i < read.Length; i++)
+        {
+            if (read[i] is { } pixels)
+            {
+                var (sprite, width, height) = _pending[i];
+                _readTogether[(sprite.assetPath, width, height)] = pixels;
+                Interlocked.Increment(ref _fromDisk);
+            }
+        }
+        _pending.Clear();
+    }
+
     /// <summary>Hands a buffer from <see cref="Take"/> back to the pool.</summary>
     public void Return(byte[] pixels) => _pool.Return(pixels);
 
@@ -148,6 +205,11 @@ internal sealed class SpriteRasters : IDisposable
         foreach (var key in gone ?? Enumerable.Empty<(string, int, int)>())
         {
             _jobs.Remove(key);
+        }
+        foreach (var key in _readTogether.Keys.Where(k => k.path == assetPath).ToList())
+        {
+            _pool.Return(_readTogether[key]);
+            _readTogether.Remove(key);
         }
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Threshold.Engine.Rendering;
 
 namespace Threshold.Engine.Desktop.Rendering;
 
@@ -21,6 +22,8 @@ internal sealed class SpriteTextures : IDisposable
     private readonly SpriteRasters _rasters;
     private readonly Dictionary<(string path, int bucket), Texture2D?> _cache = new();
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly List<(Sprite sprite, int width, int height)> _wanted = new();
+    private readonly HashSet<string> _wantedPaths = new(StringComparer.Ordinal);
     private int _bucket = int.MinValue;
 
     public SpriteTextures(GraphicsDevice device, ILog log, SpriteRasters rasters, float initialScale)
@@ -114,6 +117,33 @@ internal sealed class SpriteTextures : IDisposable
         }
         _cache[key] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: the pictures of its sprites that have no texture yet are fetched together
+    /// (see <see cref="SpriteRasters.ReadTogether"/>). A frame whose sprites all have textures only looks.
+    /// </summary>
+    public void PrepareFrame(DrawList list)
+    {
+        _wanted.Clear();
+        _wantedPaths.Clear();
+        var items = list.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var sprite = items[i].sprite;
+            if (sprite?.svgText is not null && items[i].kind is DrawKind.Sprite or DrawKind.Particle
+                && !_cache.ContainsKey((sprite.assetPath, _bucket)) && _wantedPaths.Add(sprite.assetPath))
+            {
+                var (width, height) = PixelSize(sprite, _bucket);
+                _wanted.Add((sprite, width, height));
+            }
+        }
+        if (_wanted.Count > 1)
+        {
+            _rasterizing.Start();
+            _rasters.ReadTogether(_wanted);
+            _rasterizing.Stop();
+        }
     }
 
     /// <summary>Asks for the sprite to be rasterised ahead, at the size the current bucket draws it.</summary>

@@ -120,4 +120,29 @@ public sealed class SpriteRasterTests : IDisposable
         rasters.Prefetch(broken, 80, 40);
         Assert.Null(rasters.Take(broken, 80, 40));
     }
+
+    [Fact]
+    public void The_pictures_a_frame_needs_are_read_from_the_disk_together_and_taken_without_reading_again()
+    {
+        var cache = new RasterDiskCache(_folder);
+        var sprites = Enumerable.Range(0, 4).Select(i => SpriteOf(Picture.Replace("r=\"6\"", $"r=\"{i + 2}\"", StringComparison.Ordinal), $"Test/Read{i}")).ToList();
+        foreach (var s in sprites)
+        {
+            cache.Write(s.svgText!, 80, 40, Direct(s.svgText!, 80, 40));
+        }
+        using var rasters = new SpriteRasters(cache, new MemoryLog(), workers: 2);
+
+        rasters.ReadTogether(sprites.Select(s => (s, 80, 40)).ToList());
+        // Gone from the disk: what is taken now was read before.
+        Directory.Delete(_folder, recursive: true);
+        Directory.CreateDirectory(_folder);
+
+        foreach (var s in sprites)
+        {
+            var taken = rasters.Take(s, 80, 40)!;
+            Assert.Equal(Direct(s.svgText!, 80, 40), taken.AsSpan(0, 80 * 40 * 4).ToArray());
+            rasters.Return(taken);
+        }
+        Assert.Equal(4, rasters.readFromDisk);
+    }
 }
