@@ -136,6 +136,7 @@ root.SetAction(parsed =>
         // The window is made while the settings, texts and progress are read; the services that follow
         // the settings come once they are.
         using var game = DesktopHost.CreateWindow(boot.runtime, options);
+        probe?.Mark("window-open");
         boot.Finish();
         DesktopHost.InstallLinkServices(boot.runtime, boot.HostOptions());
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.

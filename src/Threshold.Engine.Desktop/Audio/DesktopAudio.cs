@@ -13,40 +13,61 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
 {
     private readonly List<DesktopVoice> _voices = new();
     private readonly ILog _log;
-    private readonly Func<int, int, IPcmOutput>? _open;
+    private readonly Task<Func<int, int, IPcmOutput>?> _opening;
+    private Func<int, int, IPcmOutput>? _open;
+    private bool _opened;
+    private bool _failed;
 
-    private DesktopAudio(ILog log, Func<int, int, IPcmOutput>? open)
+    private DesktopAudio(ILog log, Task<Func<int, int, IPcmOutput>?> opening)
     {
         _log = log;
-        _open = open;
-        available = open is not null;
+        _opening = opening;
     }
 
-    /// <summary>True while sound reaches a device.</summary>
-    public bool available { get; private set; }
+    /// <summary>True while sound reaches a device (asked first, it waits for the device to be opened).</summary>
+    public bool available => !_failed && Opener() is not null;
 
-    /// <summary>Opens the audio device if there is one; <paramref name="silent"/> opens none.</summary>
+    /// <summary>
+    /// Opens the audio device if there is one; <paramref name="silent"/> opens none. The device is opened
+    /// on a worker — a sound server may take tens of milliseconds to answer — while the window is made;
+    /// the first question about it waits for the answer.
+    /// </summary>
     public static DesktopAudio Create(ILog log, bool silent = false)
     {
         if (silent)
         {
             log.Info("Sound is off for this run.");
-            return new DesktopAudio(log, null);
+            return new DesktopAudio(log, Task.FromResult<Func<int, int, IPcmOutput>?>(null));
         }
+        return new DesktopAudio(log, Task.Run(() => OpenDevice(log)));
+    }
+
+    private static Func<int, int, IPcmOutput>? OpenDevice(ILog log)
+    {
         try
         {
             using var probe = new MonoGamePcmOutput(22050, 1);
-            return new DesktopAudio(log, (rate, channels) => new MonoGamePcmOutput(rate, channels));
+            return (rate, channels) => new MonoGamePcmOutput(rate, channels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Info($"No audio device ({e.GetType().Name}); the game runs silent.");
-            return new DesktopAudio(log, null);
+            return null;
         }
     }
 
     /// <summary>A backend playing into outputs made by <paramref name="open"/> (sample rate, channels): tests' stand-in devices.</summary>
-    internal static DesktopAudio WithDevice(ILog log, Func<int, int, IPcmOutput> open) => new(log, open);
+    internal static DesktopAudio WithDevice(ILog log, Func<int, int, IPcmOutput> open) => new(log, Task.FromResult<Func<int, int, IPcmOutput>?>(open));
+
+    private Func<int, int, IPcmOutput>? Opener()
+    {
+        if (!_opened)
+        {
+            _open = _opening.GetAwaiter().GetResult();
+            _opened = true;
+        }
+        return _open;
+    }
 
     /// <summary>
     /// Makes this the runtime's audio backend and feeds the voices at the end of each of its frames, on
@@ -79,7 +100,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>Opens a device stream for a voice; null when there is no device.</summary>
-    internal IPcmOutput? Open(int sampleRate, int channels) => available && _open is not null ? _open(sampleRate, channels) : null;
+    internal IPcmOutput? Open(int sampleRate, int channels) => available ? _open!(sampleRate, channels) : null;
 
     internal void Forget(DesktopVoice voice) => _voices.Remove(voice);
 
@@ -90,7 +111,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         {
             return;
         }
-        available = false;
+        _failed = true;
         _log.Warning($"Audio output failed ({e.Message}); the game continues silent.");
         foreach (var voice in _voices.ToArray())
         {

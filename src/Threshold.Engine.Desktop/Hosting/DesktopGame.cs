@@ -25,8 +25,7 @@ public sealed class DesktopGame : Game
     private readonly Runtime _runtime;
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly FontLibrary _fonts;
-    private readonly FontStashTextMeasurer _measurer;
+    private readonly Task<(FontLibrary fonts, FontStashTextMeasurer measurer)> _typefaces;
     private readonly DesktopInputMapper _input;
     private readonly HostOverlay _overlay;
     private readonly DrawList _drawList = new();
@@ -47,12 +46,12 @@ public sealed class DesktopGame : Game
     private (int width, int height) _windowedSize;
     private Point _windowedPosition;
 
-    internal DesktopGame(Runtime runtime, DesktopHostOptions options, FontLibrary fonts, FontStashTextMeasurer measurer, DesktopAudio audio, GamepadVibration vibration)
+    /// <param name="typefaces">The faces and their measurer, being read while the window is made.</param>
+    internal DesktopGame(Runtime runtime, DesktopHostOptions options, Task<(FontLibrary fonts, FontStashTextMeasurer measurer)> typefaces, DesktopAudio audio, GamepadVibration vibration)
     {
         _runtime = runtime;
         _options = options;
-        _fonts = fonts;
-        _measurer = measurer;
+        _typefaces = typefaces;
         this.audio = audio;
         this.vibration = vibration;
         _input = new DesktopInputMapper(runtime.Input);
@@ -151,7 +150,8 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        _renderer = new DesktopRenderer(GraphicsDevice, _fonts, _measurer, _runtime.Log, _rasters, _initialScale);
+        var (fonts, measurer) = _typefaces.GetAwaiter().GetResult();
+        _renderer = new DesktopRenderer(GraphicsDevice, fonts, measurer, _runtime.Log, _rasters, _initialScale);
     }
 
     private void OnAssetLoaded(IAsset asset)

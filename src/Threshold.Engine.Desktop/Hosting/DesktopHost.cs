@@ -42,10 +42,25 @@ public static class DesktopHost
             // game's own window outlasts such a read, so waiting for it gives the frames the game has there.
             runtime.Resources.waitForWorkers = true;
         }
-        var fonts = FontLibrary.Load(runtime.ContentFiles, runtime.Log);
-        var measurer = new FontStashTextMeasurer(fonts);
-        var game = new DesktopGame(runtime, options, fonts, measurer, audio, vibration);
-        runtime.Services.Set<ITextMeasurer>(measurer);
+        // The faces are read on a worker while SDL makes the window; the runtime measures with them from its first frame.
+        var files = runtime.ContentFiles;
+        var log = runtime.Log;
+        var typefaces = Task.Run(() =>
+        {
+            var fonts = FontLibrary.Load(files, log);
+            return (fonts, measurer: new FontStashTextMeasurer(fonts));
+        });
+        var game = new DesktopGame(runtime, options, typefaces, audio, vibration);
+        try
+        {
+            runtime.Services.Set<ITextMeasurer>(typefaces.GetAwaiter().GetResult().measurer);
+        }
+        catch
+        {
+            // A missing face stops the start; the window made meanwhile goes with it.
+            game.Dispose();
+            throw;
+        }
         runtime.Services.Set<IApplicationHost>(game.applicationHost);
         return game;
     }
