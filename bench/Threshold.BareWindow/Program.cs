@@ -45,7 +45,7 @@ if (launch)
     window.presented = () =>
     {
         Console.WriteLine("bare: first-frame");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: peak-working-set {Process.GetCurrentProcess().PeakWorkingSet64}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: peak-working-set {new WorkingSetPeak().peak}"));
         window.presented = null;
         window.Exit();
     };
@@ -56,6 +56,7 @@ if (launch)
 var clock = Stopwatch.StartNew();
 var recorder = new FrameRecorder(clock, frames);
 var pacer = new FramePacer(clock);
+var workingSet = new WorkingSetPeak();
 // The first frame sets the window and its device up; it is not one of the measured frames.
 window.RunOneFrame();
 // As many frames again as warm-up, so the measured ones meet a loop that has turned many times.
@@ -70,6 +71,10 @@ for (int i = 0; i < frames; i++)
     recorder.BeginFrame();
     window.RunOneFrame();
     recorder.EndFrame();
+    if (i % 30 == 0)
+    {
+        workingSet.Sample();
+    }
 }
 using (var csv = new StreamWriter(output!))
 {
@@ -79,6 +84,6 @@ using (var csv = new StreamWriter(output!))
         csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.workMs:0.####},{s.intervalMs:0.####},{s.allocatedBytes}"));
     }
 }
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: peak-working-set {Process.GetCurrentProcess().PeakWorkingSet64}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: peak-working-set {workingSet.peak}"));
 Console.WriteLine($"bare: wrote {recorder.samples.Count} frames to {output}");
 return 0;

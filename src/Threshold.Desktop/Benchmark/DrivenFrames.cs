@@ -47,6 +47,9 @@ internal sealed class DrivenFrames
 
     public IReadOnlyList<GameFrame> frames => _frames;
 
+    /// <summary>The working set, read every thirty frames after the frame's measurement has closed.</summary>
+    public WorkingSetPeak workingSet { get; } = new();
+
     /// <summary>Raised after each frame with its record; the frame's own measurement is already closed.</summary>
     public event Action<GameFrame>? frameDone;
 
@@ -66,6 +69,10 @@ internal sealed class DrivenFrames
         _recorder.MarkUpdated();
         _window.RunOneFrame();
         var sample = _recorder.EndFrame();
+        if (_frames.Count % 30 == 0)
+        {
+            workingSet.Sample();
+        }
         var spritesAfter = _window.spriteStats;
         bool newTexture = spritesAfter.textures != spritesBefore.textures || spritesAfter.rasterized != spritesBefore.rasterized
             || spritesAfter.fromDisk != spritesBefore.fromDisk;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Threshold.Engine;
+using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Playthrough;
 
@@ -26,6 +27,7 @@ internal sealed class LaunchProbe
     private bool _menuReadyInFrame;
     private bool _menuReadySeen;
     private bool _firstTickSeen;
+    private readonly WorkingSetPeak _workingSet = new();
 
     /// <summary>Says how far the start has come: "launch: mark NAME MS", milliseconds since the process started.</summary>
     public void Mark(string name) =>
@@ -56,6 +58,7 @@ internal sealed class LaunchProbe
 
     private void OnPresented()
     {
+        _workingSet.Sample();
         if (!_firstFrameSeen)
         {
             _firstFrameSeen = true;
@@ -65,7 +68,7 @@ internal sealed class LaunchProbe
         {
             _menuReadySeen = true;
             Console.WriteLine(MenuReady);
-            Console.WriteLine(PeakWorkingSet + Process.GetCurrentProcess().PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine(PeakWorkingSet + _workingSet.peak.ToString(CultureInfo.InvariantCulture));
             _window!.RequestExit();
         }
     }

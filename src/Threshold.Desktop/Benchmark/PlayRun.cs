@@ -80,8 +80,7 @@ internal static class PlayRun
             }
             long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             int[] gc = Collections().Zip(gcBefore, (now, then) => now - then).ToArray();
-            using var self = Process.GetCurrentProcess();
-            return new PlayResult(frames.frames, loads.loads, self.PeakWorkingSet64, allocated, gc, log.errors, window.spriteStats, visits);
+            return new PlayResult(frames.frames, loads.loads, frames.workingSet.peak, allocated, gc, log.errors, window.spriteStats, visits);
         }
         finally
         {
