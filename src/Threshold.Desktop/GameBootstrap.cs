@@ -60,6 +60,8 @@ internal sealed class GameBootstrap
     /// </summary>
     private static readonly Assembly[] ContentAssemblies = { typeof(GameManager).Assembly, typeof(DemoScene).Assembly };
 
+    private const string DefaultApplicationId = "com.threshold.game";
+
     private readonly LaunchOptions _launch;
     private readonly Task<(Settings settings, Localization texts, FileKeyValueStore store)> _reading;
     private Settings? _settings;
@@ -171,35 +173,25 @@ internal sealed class GameBootstrap
     /// Before <see cref="Finish"/>, the settings' parts (the application id, the allowed hosts, the store
     /// page) are left at their defaults: enough for the window, not for its services.
     /// </summary>
-    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false) => _settings is not { } settings ? new()
+    public DesktopHostOptions HostOptions((int width, int height)? windowSize = null, string? screenshotPath = null, int screenshotFrames = 30, bool silent = false, bool manualTicks = false)
     {
-        spriteCacheDirectory = _launch.spriteCacheDirectory,
-        silent = silent,
-        manualTicks = manualTicks,
-        dataDirectory = _launch.dataDirectory,
-        windowSize = windowSize,
-        screenshotPath = screenshotPath,
-        screenshotFrames = screenshotFrames,
-        language = _launch.language,
-        localize = Localize,
-        addToDrawList = overlay.CollectDraw,
+        return new()
+        {
+            spriteCacheDirectory = _launch.spriteCacheDirectory,
+            silent = silent,
+            manualTicks = manualTicks,
+            dataDirectory = _launch.dataDirectory,
+            windowSize = windowSize,
+            screenshotPath = screenshotPath,
+            screenshotFrames = screenshotFrames,
+            applicationId = _settings?.GetString("applicationId", DefaultApplicationId) ?? DefaultApplicationId,
+            language = _launch.language,
+            allowedHosts = _settings is { } settings ? AllowedHosts(settings) : Array.Empty<string>(),
+            storePageTemplate = NullIfEmpty(_settings?.GetString("store.appPageTemplate") ?? ""),
+            localize = Localize,
+            addToDrawList = overlay.CollectDraw,
+        };
     }
-    : new()
-    {
-        spriteCacheDirectory = _launch.spriteCacheDirectory,
-        silent = silent,
-        manualTicks = manualTicks,
-        dataDirectory = _launch.dataDirectory,
-        windowSize = windowSize,
-        screenshotPath = screenshotPath,
-        screenshotFrames = screenshotFrames,
-        applicationId = settings.GetString("applicationId", "com.threshold.game"),
-        language = _launch.language,
-        allowedHosts = AllowedHosts(settings),
-        storePageTemplate = NullIfEmpty(settings.GetString("store.appPageTemplate")),
-        localize = Localize,
-        addToDrawList = overlay.CollectDraw,
-    };
 
     /// <summary>
     /// Starts saving the store a moment after each change and whenever the application loses focus (the
