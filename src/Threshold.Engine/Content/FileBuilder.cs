@@ -234,8 +234,12 @@ internal sealed partial class FileBuilder
         }
         else
         {
-            go = ObjectCloner.CloneTree(_runtime, nested.root);
-            var map = TemplateMap.Pair(nested.root, go);
+            // A prefab this load names only once is built for this one placing: its objects are placed
+            // themselves (and not kept as a template), instead of a copy of them — the level map and
+            // the menu around it are a thousand objects each.
+            bool onlyPlacing = _session.TakeForItsOnlyPlacing(AssetPaths.PrefabFile(prefabPath!), nested);
+            go = onlyPlacing ? nested.root : ObjectCloner.CloneTree(_runtime, nested.root);
+            var map = onlyPlacing ? TemplateMap.Identity(go) : TemplateMap.Pair(nested.root, go);
             foreach (var r in nested.sceneReferences)
             {
                 if (map.TryGetValue(r.component, out var copy))
@@ -632,4 +636,24 @@ internal sealed class LoadSession
 
     /// <summary>Nested files already read and parsed (on a worker, with the file that places them), by file.</summary>
     public IReadOnlyDictionary<string, Prepared> prepared { get; init; } = new Dictionary<string, Prepared>();
+
+    /// <summary>How many times the files of this load name each prefab file; empty when not counted.</summary>
+    public IReadOnlyDictionary<string, int> placings { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>Nested files whose objects were placed themselves, as their one instance in this load: not to be cached.</summary>
+    public HashSet<string> placedThemselves { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// True when the objects just built for <paramref name="file"/> may be placed themselves instead of a
+    /// copy: this load names the file once, so no other instance or reference will want its template.
+    /// </summary>
+    public bool TakeForItsOnlyPlacing(string file, LoadedFile built)
+    {
+        if (placings.GetValueOrDefault(file) != 1 || !loaded.TryGetValue(file, out var fresh) || !ReferenceEquals(fresh, built)
+            || built.root.transform.parent is not null || !placedThemselves.Add(file))
+        {
+            return false;
+        }
+        return true;
+    }
 }

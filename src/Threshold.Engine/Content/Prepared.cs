@@ -24,6 +24,9 @@ internal sealed class Prepared
     /// <summary>Prefab files this one places, and the ones they place, read alongside it (by file).</summary>
     public IReadOnlyDictionary<string, Prepared> nested { get; private set; } = Empty;
 
+    /// <summary>How many times the prefab and its nested files name each prefab file (counted with them).</summary>
+    public IReadOnlyDictionary<string, int> placings { get; private set; } = new Dictionary<string, int>();
+
     /// <summary>Sprites and sounds the prefab and its nested files name, read alongside them (by file).</summary>
     public IReadOnlyDictionary<string, Prepared> assets { get; private set; } = Empty;
 
@@ -42,12 +45,14 @@ internal sealed class Prepared
             return top;
         }
         var all = new Dictionary<string, Prepared>(StringComparer.Ordinal);
+        var placings = new Dictionary<string, int>(StringComparer.Ordinal);
         var pending = new Stack<ContentNode>();
         pending.Push(top.document);
         while (pending.Count > 0)
         {
             foreach (var placed in PlacedFiles(pending.Pop()))
             {
+                placings[placed] = placings.GetValueOrDefault(placed) + 1;
                 if (placed == file || known.Contains(placed) || all.ContainsKey(placed))
                 {
                     continue;
@@ -61,6 +66,7 @@ internal sealed class Prepared
             }
         }
         top.nested = all;
+        top.placings = placings;
         top.assets = NamedAssets(files, all.Values.Prepend(top), known);
         return top;
     }

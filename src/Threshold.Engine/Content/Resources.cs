@@ -266,7 +266,7 @@ public sealed class Resources
             throw new ContentException(new ContentError(file, 0, 0, "", "there is no such file"));
         }
         var errors = new List<ContentError>(prepared.errors);
-        var session = new LoadSession(ComponentTypeIndex.Current) { prepared = prepared.nested };
+        var session = new LoadSession(ComponentTypeIndex.Current) { prepared = prepared.nested, placings = prepared.placings };
         LoadedFile? loaded = null;
         if (prepared.document is not null)
         {
@@ -288,7 +288,7 @@ public sealed class Resources
         // Nested prefabs join the cache only now that the whole load is known to be good.
         foreach (var (nestedFile, nested) in session.loaded)
         {
-            if (nested is not null)
+            if (nested is not null && !session.placedThemselves.Contains(nestedFile))
             {
                 _prefabs.TryAdd(nestedFile, nested);
                 Remember(nested);

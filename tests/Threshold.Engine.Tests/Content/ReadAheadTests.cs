@@ -127,4 +127,44 @@ public sealed class ReadAheadTests
         Assert.Equal("Hum", lamp.GetComponent<AudioSource>()!.clip!.name);
         Assert.Equal("Click", click!.name);
     }
+
+    [Fact]
+    public void A_prefab_the_load_names_once_is_placed_itself_and_is_not_kept_as_a_template()
+    {
+        var files = new CountedFiles(new MemoryContentFiles()
+            .Add("Prefabs/Star.yaml", "format: 1\nname: Star\ncomponents: [ { ProbeStar: { delay: 2 } } ]\n")
+            .Add("Prefabs/Lamp.yaml", "format: 1\nname: Lamp\ncomponents: [ { ProbeStar: { delay: 3 } } ]\nchildren:\n  - prefab: Prefabs/Star\n    name: Spark\n")
+            .Add("Prefabs/Room.yaml", """
+                format: 1
+                name: Room
+                children:
+                  - prefab: Prefabs/Lamp
+                    overrides: { ProbeStar.delay: 7 }
+                  - { prefab: Prefabs/Star, name: Left }
+                """));
+        var runtime = new Runtime(new RuntimeOptions { content = files, strict = true });
+        runtime.Resources.ReadAhead(new[] { "Prefabs/Room.yaml" });
+        SpinWait.SpinUntil(() => files.reads.Count >= 3, TimeSpan.FromSeconds(10));
+
+        var room = runtime.Resources.Load<GameObject>("Prefabs/Room")!;
+        var first = runtime.Instantiate(room);
+        var second = runtime.Instantiate(room);
+
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Equal(7f, copy.transform.Find("Lamp")!.GetComponent<ProbeStar>()!.delay);
+            Assert.Equal(2f, copy.transform.Find("Lamp/Spark")!.GetComponent<ProbeStar>()!.delay);
+            Assert.Equal(2f, copy.transform.Find("Left")!.GetComponent<ProbeStar>()!.delay);
+        }
+        lock (files.reads)
+        {
+            files.reads.Clear();
+        }
+        // Named twice (once inside the lamp), the star was kept; the lamp, named once, was not, and reads
+        // as its file has it, untouched by the room's override.
+        Assert.Equal(2f, runtime.Resources.Load<GameObject>("Prefabs/Star")!.GetComponent<ProbeStar>()!.delay);
+        Assert.Empty(files.reads);
+        Assert.Equal(3f, runtime.Resources.Load<GameObject>("Prefabs/Lamp")!.GetComponent<ProbeStar>()!.delay);
+        Assert.Contains("Prefabs/Lamp.yaml", files.reads);
+    }
 }
