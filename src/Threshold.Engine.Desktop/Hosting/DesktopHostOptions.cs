@@ -29,7 +29,7 @@ public sealed class DesktopHostOptions
     public string? spriteCacheDirectory { get; init; }
 
     /// <summary>Threads that rasterise sprites ahead of the frames that draw them; 0 draws them on the drawing thread.</summary>
-    public int rasterWorkers { get; init; } = Rendering.SpriteRasters.WorkersFor(Environment.ProcessorCount);
+    public int rasterWorkers { get; init; } = WorkerThreads.For(Environment.ProcessorCount);
 
     /// <summary>The window makes pictures for someone else, its frames on a clock of their own (screenshots, manual ticks).</summary>
     internal bool driven => screenshotPath is not null || manualTicks;

@@ -48,12 +48,12 @@ public sealed class FontLibrary : IDisposable
     public static FontLibrary Load(IContentFiles files, ILog log)
     {
         // Checked now, read when first needed: a missing face is a broken install, found at the start.
-        Read(files, FallbackPath, readBytes: false);
-        return new FontLibrary(files, log, Read(files, RegularPath, readBytes: true), Read(files, BoldPath, readBytes: true));
+        Require(files, FallbackPath);
+        return new FontLibrary(files, log, files.ReadBytes(Require(files, RegularPath)), files.ReadBytes(Require(files, BoldPath)));
     }
 
-    private static byte[] Read(IContentFiles files, string path, bool readBytes) => files.Exists(path)
-        ? readBytes ? files.ReadBytes(path) : []
+    private static string Require(IContentFiles files, string path) => files.Exists(path)
+        ? path
         : throw new FileNotFoundException($"The font {path} is missing from the content folder ({files.Describe(path)}).", path);
 
     private FontSystem Make(byte[] face)
@@ -108,12 +108,12 @@ public sealed class FontLibrary : IDisposable
 
     private void AddFallback()
     {
+        // No character the faces lack has been looked up before this (every text is checked first), so
+        // no face remembers one as missing, and the glyphs already drawn stay in their atlases.
         _fallback = _files.ReadBytes(FallbackPath);
         foreach (var (system, _) in _systems)
         {
             system.AddFont(_fallback);
-            // Glyphs looked up before the backing came are remembered as missing; forget them.
-            system.Reset();
         }
     }
 

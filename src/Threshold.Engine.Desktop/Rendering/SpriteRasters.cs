@@ -48,9 +48,6 @@ internal sealed class SpriteRasters : IDisposable
         }
     }
 
-    /// <summary>Worker threads for this machine: half its cores, at most four, leaving the drawing thread its own.</summary>
-    public static int WorkersFor(int processors) => Math.Clamp(processors / 2, 1, 4);
-
     public int rasterized => Volatile.Read(ref _rasterized);
 
     public int readFromDisk => Volatile.Read(ref _fromDisk);

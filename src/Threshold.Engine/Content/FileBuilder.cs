@@ -647,13 +647,7 @@ internal sealed class LoadSession
     /// True when the objects just built for <paramref name="file"/> may be placed themselves instead of a
     /// copy: this load names the file once, so no other instance or reference will want its template.
     /// </summary>
-    public bool TakeForItsOnlyPlacing(string file, LoadedFile built)
-    {
-        if (placings.GetValueOrDefault(file) != 1 || !loaded.TryGetValue(file, out var fresh) || !ReferenceEquals(fresh, built)
-            || built.root.transform.parent is not null || !placedThemselves.Add(file))
-        {
-            return false;
-        }
-        return true;
-    }
+    public bool TakeForItsOnlyPlacing(string file, LoadedFile built) =>
+        placings.GetValueOrDefault(file) == 1 && loaded.TryGetValue(file, out var fresh) && ReferenceEquals(fresh, built)
+        && built.root.transform.parent is null && placedThemselves.Add(file);
 }

@@ -54,10 +54,7 @@ public sealed class Resources
     /// of them, each warming up the same readers and holding a stack and memory of its own.
     /// </summary>
     internal TaskScheduler workerScheduler { get; set; } =
-        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, WorkersFor(Environment.ProcessorCount)).ConcurrentScheduler;
-
-    /// <summary>Reading threads for this machine: half its cores, at most four, leaving the main thread its own.</summary>
-    internal static int WorkersFor(int processors) => Math.Clamp(processors / 2, 1, 4);
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, WorkerThreads.For(Environment.ProcessorCount)).ConcurrentScheduler;
 
     /// <summary>Problems found when copies of templates are placed in the scene are also collected here (content check).</summary>
     internal List<ContentError>? problemSink { get; set; }

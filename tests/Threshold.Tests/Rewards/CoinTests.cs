@@ -131,15 +131,7 @@ public sealed class CoinTests
     public void A_count_set_as_the_window_opens_is_what_it_adds_and_the_level_coin_is_marked_all_the_same()
     {
         var r = new Room();
-        var onShow = new EngineEvent();
-        onShow.AddAction(() =>
-        {
-            if (r.ui.GetCurrentWindow() is UICoinWindow w)
-            {
-                w.CoinsCount = 2;
-            }
-        });
-        r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW, onShow);
+        ShowCoinWindowCounting(r, 2);
         r.h.Wait(0.1f);
         Assert.Equal("+2", r.window.addLabel.text);
         Assert.Equal(62, r.h.prefs.GetBalance());
@@ -156,15 +148,7 @@ public sealed class CoinTests
     public void A_coin_window_covered_by_another_window_comes_back_without_paying_again()
     {
         var r = new Room();
-        var onShow = new EngineEvent();
-        onShow.AddAction(() =>
-        {
-            if (r.ui.GetCurrentWindow() is UICoinWindow w)
-            {
-                w.CoinsCount = 2;
-            }
-        });
-        r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW, onShow);
+        ShowCoinWindowCounting(r, 2);
         r.h.Wait(0.1f);
         Assert.Equal(62, r.h.prefs.GetBalance());
 
@@ -210,5 +194,19 @@ public sealed class CoinTests
         }
         Assert.Equal(start.y + 10f, label.localPosition.y, 3);
         Assert.Equal(1.5f, label.localScale.x, 3);
+    }
+
+    // Opens the coin window with a count set by the window's own on-show event, as a level sets it.
+    private static void ShowCoinWindowCounting(Room r, int coins)
+    {
+        var onShow = new EngineEvent();
+        onShow.AddAction(() =>
+        {
+            if (r.ui.GetCurrentWindow() is UICoinWindow w)
+            {
+                w.CoinsCount = coins;
+            }
+        });
+        r.ui.ShowWindow(UIManager.WIDGET_COIN_WINDOW, onShow);
     }
 }
