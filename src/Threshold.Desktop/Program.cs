@@ -9,6 +9,9 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Store;
 
+// Before any other thread allocates: the C allocator keeps large blocks (texture pixels) out of its heap.
+NativeHeap.KeepCompact();
+
 // What the game's start compiled last time is compiled again on spare cores this time, ahead of the code
 // that needs it. The benchmark and the soak are not starts of the game and keep no record.
 if (!args.Any(a => a is "--bench" or "--soak"))

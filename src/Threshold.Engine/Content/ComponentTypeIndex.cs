@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 
 namespace Threshold.Engine.Content;
 
@@ -120,7 +122,7 @@ internal sealed class ComponentTypeIndex
             }
             foreach (var r in references)
             {
-                if (IsPlatformAssembly(r.Name) || seen.Contains(r.FullName))
+                if (IsPlatformAssembly(r.Name) || seen.Contains(r.FullName) || !MayUseEngine(r, engineName))
                 {
                     continue;
                 }
@@ -135,6 +137,43 @@ internal sealed class ComponentTypeIndex
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether an assembly not loaded yet references the engine, read from its file's metadata without
+    /// loading it: the libraries for pictures, fonts and sound hold no components, and loading them only
+    /// to look would put their loading into the start. An assembly that is not next to the program is
+    /// loaded and looked at as before.
+    /// </summary>
+    private static bool MayUseEngine(AssemblyName reference, string engineName)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, reference.Name + ".dll");
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+        try
+        {
+            using var stream = File.OpenRead(path);
+            using var image = new PEReader(stream);
+            if (!image.HasMetadata)
+            {
+                return false;
+            }
+            var metadata = image.GetMetadataReader();
+            foreach (var handle in metadata.AssemblyReferences)
+            {
+                if (metadata.StringComparer.Equals(metadata.GetAssemblyReference(handle).Name, engineName))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return true;
+        }
     }
 
     private static bool IsPlatformAssembly(string? name) =>
