@@ -46,9 +46,12 @@ internal static class MacroBenchmark
     {
         string[] bareLaunch = { "--launch", "--window", size };
         LaunchResult Bare() => LaunchRun.Run(bare, bareLaunch, "bare: first-frame", "bare: first-frame", "bare: peak-working-set ");
-        LaunchResult Game()
+        // Each warm start begins from what the cold start left of the player's data: it is that player's
+        // second start (what a first start writes, such as the first door opened, is on disk already).
+        string afterFirstStart = ReturningPlayer();
+        LaunchResult Game(bool first)
         {
-            string data = ReturningPlayer();
+            string data = first ? afterFirstStart : CopyOf(afterFirstStart);
             try
             {
                 string[] arguments = leading.Concat(new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", spriteCache }).ToArray();
@@ -59,23 +62,28 @@ internal static class MacroBenchmark
             }
             finally
             {
-                Directory.Delete(data, recursive: true);
+                if (!first)
+                {
+                    Directory.Delete(data, recursive: true);
+                }
             }
         }
 
         // The first start of each program is its cold one; the two are taken in turn so that neither
         // finds the other's files in the system's cache first.
         var bareCold = Bare();
-        var gameCold = Game();
+        var gameCold = Game(first: true);
         say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms"));
         var bareWarm = new List<LaunchResult>();
         var gameWarm = new List<LaunchResult>();
         for (int i = 0; i < WarmLaunches; i++)
         {
             bareWarm.Add(Bare());
-            gameWarm.Add(Game());
+            gameWarm.Add(Game(first: false));
         }
         say(string.Create(CultureInfo.InvariantCulture, $"warm launch: bare window {Median(bareWarm, r => r.readyMs):F0} ms, game menu {Median(gameWarm, r => r.readyMs):F0} ms"));
+
+        Directory.Delete(afterFirstStart, recursive: true);
 
         var (bareFrames, bareFramesPeak) = BareFrameRun(bare, size);
         say(string.Create(CultureInfo.InvariantCulture, $"bare window: {bareFrames.Count} frames, p99 {Distribution.Of(bareFrames.Select(f => f.workMs)).p99:F2} ms of work"));
@@ -103,6 +111,18 @@ internal static class MacroBenchmark
         store.SetInt(Threshold.Services.ConsentScreen.ConsentKey, 1);
         store.Save();
         return data;
+    }
+
+    private static string CopyOf(string data)
+    {
+        string copy = Directory.CreateTempSubdirectory("threshold-bench-player-").FullName;
+        foreach (string file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(data, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
     }
 
     private static double Median(IEnumerable<LaunchResult> runs, Func<LaunchResult, double> pick) => Distribution.Of(runs.Select(pick)).p50;

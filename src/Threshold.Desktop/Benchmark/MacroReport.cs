@@ -34,7 +34,7 @@ internal static class MacroReport
         Line();
         Line("From starting the process to its first presented frame, and to the first presented frame on which the main menu accepts a tap on its play button (the bare window accepts input with its first frame). " +
              "The game starts as a returning player (the consent notice accepted before, nothing played). Cold is the first start of the run, with an empty cache of its own (no sprites, no record of what a start compiles); warm is the median of the " +
-             $"{r.gameWarm.Count} starts after it, taken in turn with the bare window's, which find the sprites the first one rasterised, the record of its compilation and the files in the system's cache.");
+             $"{r.gameWarm.Count} starts after it, taken in turn with the bare window's, which find the sprites the first one rasterised, the record of its compilation, the player's data as the first one left it (each is that player's second start) and the files in the system's cache.");
         Line();
         Line("| | bare window | game | game ÷ bare |");
         Line("|---|---:|---:|---:|");

@@ -75,8 +75,16 @@ public abstract class KeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>
+    /// Writes the store when something changed since it was last written: writing the same values
+    /// again (the language set to the one it was at every start) would only cost a disk flush.
+    /// </summary>
     public void Save()
     {
+        if (!hasUnsavedChanges)
+        {
+            return;
+        }
         if (WriteToStorage(new Dictionary<string, StoredValue>(_values, StringComparer.Ordinal)))
         {
             hasUnsavedChanges = false;

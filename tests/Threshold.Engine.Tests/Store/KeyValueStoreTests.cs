@@ -55,15 +55,18 @@ public sealed class KeyValueStoreTests
     }
 
     [Fact]
-    public void Only_real_changes_leave_the_store_unsaved()
+    public void Only_real_changes_leave_the_store_unsaved_and_only_they_are_written()
     {
         var store = new MemoryKeyValueStore();
+        store.Save();
         store.SetInt("a", 1);
         Assert.True(store.hasUnsavedChanges);
         store.Save();
         store.SetInt("a", 1);
         store.DeleteKey("missing");
         Assert.False(store.hasUnsavedChanges);
+        store.Save();
+        Assert.Equal(1, store.flushCount);
         store.DeleteAll();
         Assert.True(store.hasUnsavedChanges);
         store.Save();
