@@ -20,7 +20,9 @@ internal sealed class LaunchProbe
     public const string PeakWorkingSet = "launch: peak-working-set ";
     public const string MarkPrefix = "launch: mark ";
 
-    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    // The marks are kept and said after the menu is up: reading the process's start time, the clock
+    // of the day and opening the console cost the start some ten milliseconds that were not its own.
+    private readonly List<(string name, long at)> _marks = new();
     private Runtime? _runtime;
     private DesktopGame? _window;
     private bool _firstFrameSeen;
@@ -29,9 +31,22 @@ internal sealed class LaunchProbe
     private bool _firstTickSeen;
     private readonly WorkingSetPeak _workingSet = new();
 
-    /// <summary>Says how far the start has come: "launch: mark NAME MS", milliseconds since the process started.</summary>
-    public void Mark(string name) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{MarkPrefix}{name} {(DateTime.Now - _processStart).TotalMilliseconds:F0}"));
+    /// <summary>
+    /// Notes how far the start has come; once the menu is up each is said as "launch: mark NAME MS",
+    /// milliseconds since the process started.
+    /// </summary>
+    public void Mark(string name) => _marks.Add((name, Stopwatch.GetTimestamp()));
+
+    private void SayMarks()
+    {
+        using var self = Process.GetCurrentProcess();
+        double sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        foreach (var (name, at) in _marks)
+        {
+            double ms = sinceStart - Stopwatch.GetElapsedTime(at).TotalMilliseconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{MarkPrefix}{name} {ms:F0}"));
+        }
+    }
 
     public void Attach(Runtime runtime, DesktopGame window)
     {
@@ -68,6 +83,9 @@ internal sealed class LaunchProbe
         {
             _menuReadySeen = true;
             Console.WriteLine(MenuReady);
+            SayMarks();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"launch: compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, on the main thread {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms"));
             Console.WriteLine(PeakWorkingSet + _workingSet.peak.ToString(CultureInfo.InvariantCulture));
             _window!.RequestExit();
         }
