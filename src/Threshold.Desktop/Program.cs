@@ -150,6 +150,8 @@ root.SetAction(parsed =>
         probe?.Attach(boot.runtime, game);
         boot.Start();
         probe?.Mark("start-scene-asked");
+        // The start scene loads the game while the window makes its GL device.
+        game.TickWhileStarting();
         try
         {
             game.Run();

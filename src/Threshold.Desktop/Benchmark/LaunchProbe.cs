@@ -19,6 +19,7 @@ internal sealed class LaunchProbe
     public const string MenuReady = "launch: menu-ready";
     public const string PeakWorkingSet = "launch: peak-working-set ";
     public const string MarkPrefix = "launch: mark ";
+    public const string FramesPrefix = "launch: frames ";
 
     // The marks are kept and said after the menu is up: reading the process's start time, the clock
     // of the day and opening the console cost the start some ten milliseconds that were not its own.
@@ -29,6 +30,7 @@ internal sealed class LaunchProbe
     private bool _menuReadyInFrame;
     private bool _menuReadySeen;
     private bool _firstTickSeen;
+    private int _framesAtFirstPicture;
     private readonly WorkingSetPeak _workingSet = new();
 
     /// <summary>
@@ -78,12 +80,16 @@ internal sealed class LaunchProbe
         {
             _firstFrameSeen = true;
             Console.WriteLine(FirstFrame);
+            _framesAtFirstPicture = _runtime!.Time.frameCount;
         }
         if (_menuReadyInFrame && !_menuReadySeen)
         {
             _menuReadySeen = true;
             Console.WriteLine(MenuReady);
             SayMarks();
+            // The frames the start ran before the window could, and the window's own frames up to its first picture.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{FramesPrefix}before-window {_window!.framesBeforeWindow} to-first-picture {_framesAtFirstPicture - _window.framesBeforeWindow}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"launch: compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, on the main thread {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms"));
             Console.WriteLine(PeakWorkingSet + _workingSet.peak.ToString(CultureInfo.InvariantCulture));

@@ -40,6 +40,7 @@ public sealed class DesktopGame : Game
     private bool _resizing;
     private volatile bool _exitRequested;
     private ulong _drawnSignature;
+    private ulong _toDrawSignature;
     private double _drawnAt = double.NegativeInfinity;
     private bool _idle;
     private readonly float _initialScale;
@@ -95,10 +96,40 @@ public sealed class DesktopGame : Game
     public GamepadVibration vibration { get; }
     public DesktopApplicationHost applicationHost { get; }
 
+    private StartTicks? _startTicks;
+
     private bool screenshotMode => _options.screenshotPath is not null;
 
     // Screenshots and a driven window make pictures for someone else: no vsync, no remembered placement.
     private bool driven => _options.driven;
+
+    /// <summary>
+    /// Runs the game's frames on a worker until the window is ready to run them itself (its GL device
+    /// made, before its first frame). Call just before <see cref="Game.Run()"/>, with everything the
+    /// runtime's frames use installed. Screenshots and driven or manually ticked windows count their
+    /// frames from the first one drawn and keep to that.
+    /// </summary>
+    public void TickWhileStarting()
+    {
+        if (screenshotMode || driven || _options.manualTicks || _startTicks is not null)
+        {
+            return;
+        }
+        _startTicks = StartTicks.Begin(_runtime);
+    }
+
+    /// <summary>Frames the runtime ran before the window's first (0 unless <see cref="TickWhileStarting"/> was called).</summary>
+    public int framesBeforeWindow { get; private set; }
+
+    private void TakeOverFrames()
+    {
+        if (_startTicks is { } ahead)
+        {
+            _startTicks = null;
+            ahead.Stop();
+            framesBeforeWindow = ahead.frames;
+        }
+    }
 
     /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
     public void RequestExit() => _exitRequested = true;
@@ -130,6 +161,8 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        // The GL device is made; from here on the frames are the window's.
+        TakeOverFrames();
         base.Initialize();
         if (_remembered is { } placement && _options.windowSize is null)
         {
@@ -218,9 +251,10 @@ public sealed class DesktopGame : Game
         }
         else
         {
-            // Rest first when the window is hidden or vsync does not hold the loop back.
+            // Rest first when the window is hidden or vsync does not hold the loop back; the first picture
+            // is not held back (the framework's update before it comes right after the window is set up).
             var rest = FrameClock.RestBeforeNextFrame(IsActive, _clock.Elapsed.TotalSeconds - _lastFrame, _idle);
-            if (rest > TimeSpan.Zero)
+            if (rest > TimeSpan.Zero && _framesDrawn > 0)
             {
                 Thread.Sleep(rest);
             }
@@ -274,8 +308,10 @@ public sealed class DesktopGame : Game
             SuppressDraw();
             return;
         }
-        _drawnSignature = signature;
-        _drawnAt = now;
+        // Counted as on screen once it is drawn: an update is not always followed by a draw (the one
+        // the framework runs before showing the window is not), and a frame taken for drawn when it was
+        // not would leave the screen as it was until the next redraw.
+        _toDrawSignature = signature;
     }
 
     private void BuildDrawList()
@@ -301,6 +337,8 @@ public sealed class DesktopGame : Game
         }
         DrawFrame(_renderer);
         base.Draw(gameTime);
+        _drawnSignature = _toDrawSignature;
+        _drawnAt = _clock.Elapsed.TotalSeconds;
 
         _framesDrawn++;
         if (screenshotMode && !screenshotWritten && _framesDrawn >= Math.Max(1, _options.screenshotFrames))
@@ -439,6 +477,14 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
+            try
+            {
+                TakeOverFrames();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Logged by the frame that failed; the window closes all the same.
+            }
             _runtime.Resources.assetLoaded -= OnAssetLoaded;
             _runtime.Resources.assetUnloaded -= OnAssetUnloaded;
             _renderer?.Dispose();
