@@ -28,7 +28,7 @@ var demo = new Option<bool>("--demo") { Description = "Start in the developer's 
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot.", DefaultValueFactory = _ => 30 };
-var spriteCache = new Option<string?>("--sprite-cache") { Description = "Directory for rasterised sprites kept between starts (default: the user's cache directory)." };
+var spriteCache = new Option<string?>("--sprite-cache") { Description = "Directory for rasterised sprites kept between starts (default: the user's cache directory; --soak draws into an empty one of its own unless given)." };
 var bench = new Option<string?>("--bench") { Description = "Run the macro benchmark (under a display, e.g. xvfb-run) and write FILE.md and FILE.csv." };
 var soak = new Option<string?>("--soak") { Description = "Play every level with a solution in the window as fast as it goes, count what stays behind, write FILE.md." };
 var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
@@ -105,7 +105,8 @@ root.SetAction(parsed =>
         var size = parsed.GetValue(window) is { } sized ? WindowSize.Parse(sized)!.Value : (ScreenSize.Design.width, ScreenSize.Design.height);
         return parsed.GetValue(bench) is { } file
             ? MacroBenchmark.Run(Path.GetFullPath(file), keys, size, parsed.GetValue(bareWindow))
-            : Soak.Run(Path.GetFullPath(parsed.GetValue(soak)!), keys, size, parsed.GetValue(soakRounds));
+            : Soak.Run(Path.GetFullPath(parsed.GetValue(soak)!), keys, size, parsed.GetValue(soakRounds),
+                parsed.GetValue(spriteCache) is { } kept ? Path.GetFullPath(kept) : null);
     }
 
     var log = new ConsoleLog();

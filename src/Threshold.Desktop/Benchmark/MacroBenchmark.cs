@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Threshold.Engine;
 using Threshold.Engine.Content;
@@ -94,7 +95,10 @@ internal static class MacroBenchmark
         var content = DirectoryContentFiles.Locate();
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
-        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, bareFramesPeak, play, cold);
+        long returning = ReturningSession(game, leading, size, levels);
+        say($"a returning player's session peaked at {returning / (1024 * 1024)} MB");
+
+        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, bareFramesPeak, play, cold, returning);
         MacroReport.Write(results, md, csv);
         say($"wrote {md} and {csv}");
         return play.errors == 0 ? 0 : 1;
@@ -111,6 +115,50 @@ internal static class MacroBenchmark
         store.SetInt(Threshold.Services.ConsentScreen.ConsentKey, 1);
         store.Save();
         return data;
+    }
+
+    /// <summary>
+    /// The peak working set of a returning player's session: the soak's one round, in a process of its
+    /// own, run twice with one sprite cache: the first fills it as a first session would, the second is measured.
+    /// </summary>
+    private static long ReturningSession(string game, string[] leading, string size, IReadOnlyList<LevelKey> levels)
+    {
+        string folder = Directory.CreateTempSubdirectory("threshold-bench-returning-").FullName;
+        try
+        {
+            string cache = Path.Combine(folder, "Sprites");
+            string named = string.Join(",", levels.Select(l => (l.secret ? "s" : "") + l.level.ToString(CultureInfo.InvariantCulture)));
+            long peak = 0;
+            foreach (string session in new[] { "first", "returning" })
+            {
+                var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (string a in leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache }))
+                {
+                    start.ArgumentList.Add(a);
+                }
+                using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start.");
+                var errors = process.StandardError.ReadToEndAsync();
+                peak = 0;
+                string? line;
+                while ((line = process.StandardOutput.ReadLine()) is not null)
+                {
+                    if (line.StartsWith(Soak.PeakWorkingSet, StringComparison.Ordinal))
+                    {
+                        peak = long.Parse(line.AsSpan(Soak.PeakWorkingSet.Length), NumberStyles.None, CultureInfo.InvariantCulture);
+                    }
+                }
+                process.WaitForExit();
+                if (process.ExitCode != 0 || peak == 0)
+                {
+                    throw new InvalidOperationException($"The {session} session's soak failed (exit {process.ExitCode}):\n{errors.Result}");
+                }
+            }
+            return peak;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static string CopyOf(string data)

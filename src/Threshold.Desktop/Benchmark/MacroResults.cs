@@ -15,4 +15,5 @@ internal sealed record MacroResults(
     IReadOnlyList<FrameSample> bareFrames,
     long bareFramesPeakWorkingSet,
     PlayResult play,
-    IReadOnlyList<ColdLoad> coldLoads);
+    IReadOnlyList<ColdLoad> coldLoads,
+    long returningPeakWorkingSet);

@@ -31,19 +31,21 @@ internal static class PlayRun
 
     /// <param name="realSpeed">Frames held to 60 a second (the benchmark), or as fast as they come (the soak).</param>
     /// <param name="secondVisits">Opens every level once more after the journey, each straight after the other.</param>
-    public static PlayResult Run(IReadOnlyList<LevelKey> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress)
+    /// <param name="spriteCache">A sprite cache to use and keep (a returning player's); null for an empty one of the run's own.</param>
+    public static PlayResult Run(IReadOnlyList<LevelKey> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress,
+        string? spriteCache = null)
     {
         var log = new ErrorCountingLog(new ConsoleLog { minimum = LogLevel.Warning });
         string data = Directory.CreateTempSubdirectory("threshold-bench-").FullName;
         try
         {
-            // An empty sprite cache of its own: every level's first visit rasterises its sprites.
+            // Unless one is given, an empty sprite cache of its own: every level's first visit rasterises its sprites.
             var boot = GameBootstrap.Create(new LaunchOptions
             {
                 content = DirectoryContentFiles.Locate(),
                 log = log,
                 dataDirectory = data,
-                spriteCacheDirectory = Path.Combine(data, "Sprites"),
+                spriteCacheDirectory = spriteCache ?? Path.Combine(data, "Sprites"),
             });
             var runtime = boot.runtime;
             using var window = DesktopHost.Create(runtime, boot.HostOptions(windowSize, silent: true, manualTicks: true));

@@ -12,10 +12,15 @@ namespace Threshold.Desktop.Benchmark;
 /// </summary>
 internal static class Soak
 {
-    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, int rounds)
+    /// <summary>The line the soak ends with, for the benchmark that runs it as a returning player's session.</summary>
+    public const string PeakWorkingSet = "soak: peak-working-set ";
+
+    /// <param name="spriteCache">A sprite cache kept between runs (a returning player's); null for an empty one.</param>
+    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, int rounds, string? spriteCache = null)
     {
         var played = Enumerable.Repeat(levels, Math.Max(1, rounds)).SelectMany(l => l).ToList();
-        var result = PlayRun.Run(played, window, realSpeed: false, secondVisits: false, line => Console.WriteLine("soak: " + line));
+        var result = PlayRun.Run(played, window, realSpeed: false, secondVisits: false, line => Console.WriteLine("soak: " + line), spriteCache);
+        Console.WriteLine(PeakWorkingSet + result.peakWorkingSet.ToString(CultureInfo.InvariantCulture));
         var visits = result.mapVisits;
         var start = visits[0];
         var end = visits[^1];
