@@ -116,7 +116,6 @@ root.SetAction(parsed =>
     {
         Directory.CreateDirectory(data);
         probe?.Mark("options-read");
-        using var collections = StartupCollectionPause.Begin();
         var boot = GameBootstrap.Begin(new LaunchOptions
         {
             content = DirectoryContentFiles.Locate(),
@@ -147,7 +146,6 @@ root.SetAction(parsed =>
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; game.RequestExit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; game.RequestExit(); });
         probe?.Mark("window-made");
-        collections.Watch(boot.runtime, game);
         probe?.Attach(boot.runtime, game);
         boot.Start();
         probe?.Mark("start-scene-asked");

@@ -218,10 +218,14 @@ internal static class MacroReport
         Line($"Peak working set of the process that played every level: {Mb(r.play.peakWorkingSet)} (bare window: {Mb(r.bareCold.peakWorkingSet)} at its first frame, {Mb(r.bareFramesPeakWorkingSet)} over its {r.bareFrames.Count:N0} frames, in the same display). " +
              $"Sprite textures held at the end: {r.play.sprites.textures} ({Mb(r.play.sprites.textureBytes)}). In the run {r.play.sprites.rasterized} sprites were rasterised ({Ms(r.play.sprites.rasterizeMs)} on all threads) and {r.play.sprites.fromDisk} read back from the sprite cache; the drawing thread spent {Ms(r.play.sprites.drawingThreadMs)} getting pictures it had no texture for.");
         Line();
-        Line($"A returning player's session, in a process of its own: every level played once more, as fast as the frames come, with the sprites its first session left in the cache (so no picture is rasterised and the SVG and Skia libraries are not loaded): peak working set {Mb(r.returningPeakWorkingSet)}.");
+        long returningStart = r.gameWarm.Count > 0 ? r.gameWarm.Max(l => l.peakWorkingSet) : 0;
+        long returningSession = Math.Max(returningStart, r.returningPeakWorkingSet);
+        Line($"A returning player's session, in a process of its own: every level played once more, as fast as the frames come, with the sprites its first session left in the cache (so no picture is rasterised and the SVG and Skia libraries are not loaded): peak working set {Mb(r.returningPeakWorkingSet)}. " +
+             $"That run starts its window as the soak does; the warm launches are such a player's start to the menu, which peaked at up to {Mb(returningStart)}: the session's peak is taken as the larger, {Mb(returningSession)}.");
         Line();
         Row("memory", "play", "peak_working_set_bytes", r.play.peakWorkingSet);
-        Row("memory", "returning session", "peak_working_set_bytes", r.returningPeakWorkingSet);
+        Row("memory", "returning session play", "peak_working_set_bytes", r.returningPeakWorkingSet);
+        Row("memory", "returning session start", "peak_working_set_bytes", returningStart);
         Row("memory", "bare", "peak_working_set_bytes", r.bareCold.peakWorkingSet);
         Row("memory", "bare frames", "peak_working_set_bytes", r.bareFramesPeakWorkingSet);
         Line("On the map, every ten levels:");
@@ -250,7 +254,7 @@ internal static class MacroReport
         Target("p99 frame work within 1.5× of the bare window", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
         Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);
         Target("working set under 200 MB: a first session (every sprite rasterised)", $"{Mb(r.play.peakWorkingSet)} (the bare window over its frames: {Mb(r.bareFramesPeakWorkingSet)})", r.play.peakWorkingSet < 200L * 1024 * 1024);
-        Target("working set under 200 MB: a returning player's session (sprites from the cache)", Mb(r.returningPeakWorkingSet), r.returningPeakWorkingSet < 200L * 1024 * 1024);
+        Target("working set under 200 MB: a returning player's session (sprites from the cache)", $"{Mb(returningSession)} (start {Mb(returningStart)}, play {Mb(r.returningPeakWorkingSet)})", returningSession < 200L * 1024 * 1024);
         if (r.play.errors > 0)
         {
             Line();
