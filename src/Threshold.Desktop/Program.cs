@@ -14,7 +14,8 @@ NativeHeap.KeepCompact();
 
 // What the game's start compiled last time is compiled again on spare cores this time, ahead of the code
 // that needs it. The benchmark and the soak are not starts of the game and keep no record.
-if (!args.Any(a => a is "--bench" or "--soak"))
+bool recordsStart = !args.Any(a => a is "--bench" or "--soak");
+if (recordsStart)
 {
     StartupCompilation.Begin(DataDirectory.Cache());
 }
@@ -140,6 +141,10 @@ root.SetAction(parsed =>
         // the settings come once they are.
         using var game = DesktopHost.CreateWindow(boot.runtime, options);
         probe?.Mark("window-open");
+        if (recordsStart)
+        {
+            game.WhenRasterising(StartupCompilation.StopRecording);
+        }
         boot.Finish();
         DesktopHost.InstallLinkServices(boot.runtime, boot.HostOptions());
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.

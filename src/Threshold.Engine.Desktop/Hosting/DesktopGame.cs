@@ -118,6 +118,29 @@ public sealed class DesktopGame : Game
         _startTicks = StartTicks.Begin(_runtime);
     }
 
+    /// <summary>
+    /// Calls <paramref name="then"/> once the window draws a sprite from its SVG (nothing of it in the
+    /// sprite cache) — at once if it has already, else on the worker that does.
+    /// </summary>
+    public void WhenRasterising(Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        int calls = 0;
+        void Once()
+        {
+            if (Interlocked.Exchange(ref calls, 1) == 0)
+            {
+                then();
+            }
+        }
+        _rasters.drawingStarted += Once;
+        // The sprite workers start as the window is made, before anyone could listen.
+        if (_rasters.hasDrawn)
+        {
+            Once();
+        }
+    }
+
     /// <summary>Frames the runtime ran before the window's first (0 unless <see cref="TickWhileStarting"/> was called).</summary>
     public int framesBeforeWindow { get; private set; }
 

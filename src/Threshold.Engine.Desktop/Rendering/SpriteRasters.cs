@@ -20,6 +20,7 @@ internal sealed class SpriteRasters : IDisposable
     private readonly RasterDiskCache? _disk;
     private readonly ILog _log;
     private readonly ArrayPool<byte> _pool = ArrayPool<byte>.Create(MaxBytes, maxArraysPerBucket: 1);
+    private int _drawingStarted;
     private readonly ConcurrentQueue<RasterJob> _queue = new();
     // Pictures drawn on the drawing thread, to be written to the disk by a worker.
     private readonly ConcurrentQueue<(string svgText, int width, int height, byte[] pixels)> _writes = new();
@@ -56,6 +57,15 @@ internal sealed class SpriteRasters : IDisposable
     public double rasterizeMs => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _rasterizeTicks)).TotalMilliseconds;
 
     /// <summary>Asks for the sprite at this size to be ready soon (drawing thread only).</summary>
+    /// <summary>
+    /// Raised once, on the thread that does it, when the first picture is drawn from its SVG (a start
+    /// that finds every picture in the disk cache never raises it).
+    /// </summary>
+    public event Action? drawingStarted;
+
+    /// <summary>True once a picture has been drawn from its SVG (see <see cref="drawingStarted"/>).</summary>
+    public bool hasDrawn => Volatile.Read(ref _drawingStarted) != 0;
+
     public void Prefetch(Sprite sprite, int width, int height)
     {
         if (sprite.svgText is null || _workers.Length == 0)
@@ -212,6 +222,10 @@ internal sealed class SpriteRasters : IDisposable
 
     private byte[]? Draw(Sprite sprite, int width, int height, bool writeToDisk)
     {
+        if (Interlocked.Exchange(ref _drawingStarted, 1) == 0)
+        {
+            drawingStarted?.Invoke();
+        }
         var buffer = _pool.Rent(width * height * 4);
         long start = Stopwatch.GetTimestamp();
         bool ok;

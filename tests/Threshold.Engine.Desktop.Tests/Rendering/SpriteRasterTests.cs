@@ -92,24 +92,33 @@ public sealed class SpriteRasterTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_reads_its_sprites_from_the_cache_instead_of_drawing_them()
+    public void A_second_start_reads_its_sprites_from_the_cache_instead_of_drawing_them_and_says_it_drew_none()
     {
         var sprite = SpriteOf(Picture);
+        var other = SpriteOf(Picture.Replace("#884422", "#224488", StringComparison.Ordinal), "Test/Other");
         byte[] first;
         using (var cold = new SpriteRasters(new RasterDiskCache(_folder), new MemoryLog(), workers: 1))
         {
+            int started = 0;
+            cold.drawingStarted += () => Interlocked.Increment(ref started);
             cold.Prefetch(sprite, 80, 40);
+            cold.Prefetch(other, 80, 40);
             first = cold.Take(sprite, 80, 40)!.AsSpan(0, 80 * 40 * 4).ToArray();
-            Assert.Equal(1, cold.rasterized);
+            cold.Take(other, 80, 40);
+            Assert.Equal(2, cold.rasterized);
+            Assert.True(cold.hasDrawn);
+            Assert.Equal(1, started);
         }
 
         using var warm = new SpriteRasters(new RasterDiskCache(_folder), new MemoryLog(), workers: 1);
+        warm.drawingStarted += () => Assert.Fail("nothing is drawn on a start that finds its pictures");
         warm.Prefetch(sprite, 80, 40);
         var again = warm.Take(sprite, 80, 40)!;
 
         Assert.Equal(first, again.AsSpan(0, 80 * 40 * 4).ToArray());
         Assert.Equal(0, warm.rasterized);
         Assert.Equal(1, warm.readFromDisk);
+        Assert.False(warm.hasDrawn);
     }
 
     [Fact]
