@@ -6,6 +6,10 @@ namespace Threshold.Desktop.Benchmark;
 /// <summary>The levels named on the command line for the benchmark and the soak: "1-6,9,s2".</summary>
 internal static class BenchLevels
 {
+    /// <summary>The levels written as <see cref="Parse"/> reads them, one by one ("1,2,s2").</summary>
+    public static string Format(IEnumerable<LevelKey> levels) =>
+        string.Join(",", levels.Select(l => (l.secret ? "s" : "") + l.level.ToString(CultureInfo.InvariantCulture)));
+
     /// <summary>The levels in the order written, or null when the text is not a list of levels.</summary>
     public static List<LevelKey>? Parse(string text)
     {

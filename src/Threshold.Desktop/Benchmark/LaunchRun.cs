@@ -24,6 +24,51 @@ internal static class LaunchRun
         IReadOnlyDictionary<string, string>? environment = null)
     {
         bool Is(string line, string expected) => startsWith ? line.StartsWith(expected, StringComparison.Ordinal) : line == expected;
+        double firstFrame = double.NaN, ready = double.NaN;
+        long peak = 0;
+        var marks = new Dictionary<string, double>(StringComparer.Ordinal);
+        var (exitCode, errors) = ReadLines(program, arguments, environment, (line, now) =>
+        {
+            if (Is(line, firstFrameLine) && double.IsNaN(firstFrame))
+            {
+                firstFrame = now;
+            }
+            if (Is(line, readyLine) && double.IsNaN(ready))
+            {
+                ready = now;
+            }
+            if (line.StartsWith(LaunchProbe.MarkPrefix, StringComparison.Ordinal) && line[LaunchProbe.MarkPrefix.Length..].Split(' ') is [var name, var at]
+                && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
+            {
+                marks.TryAdd(name, ms);
+            }
+            if (TryReadNumber(line, peakPrefix, out long p))
+            {
+                peak = p;
+            }
+        });
+        if (double.IsNaN(firstFrame) || double.IsNaN(ready))
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(program)} ended (exit {exitCode}) without saying it was ready:\n{errors}");
+        }
+        return new LaunchResult(firstFrame, ready, peak, marks);
+    }
+
+    /// <summary>A whole number said on a line that starts with <paramref name="prefix"/>.</summary>
+    public static bool TryReadNumber(string line, string prefix, out long value)
+    {
+        value = 0;
+        return line.StartsWith(prefix, StringComparison.Ordinal)
+            && long.TryParse(line.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>
+    /// Runs a program to its end, handing each line of its standard output to <paramref name="line"/> with
+    /// the milliseconds since just before it was started; its exit code and what it wrote to standard error.
+    /// </summary>
+    public static (int exitCode, string errors) ReadLines(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment,
+        Action<string, double> line)
+    {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -38,44 +83,19 @@ internal static class LaunchRun
         {
             start.Environment[name] = value;
         }
-        double firstFrame = double.NaN, ready = double.NaN;
-        long peak = 0;
-        var marks = new Dictionary<string, double>(StringComparer.Ordinal);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
         var errors = process.StandardError.ReadToEndAsync();
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) is not null)
+        string? text;
+        while ((text = process.StandardOutput.ReadLine()) is not null)
         {
-            double now = clock.Elapsed.TotalMilliseconds;
-            if (Is(line, firstFrameLine) && double.IsNaN(firstFrame))
-            {
-                firstFrame = now;
-            }
-            if (Is(line, readyLine) && double.IsNaN(ready))
-            {
-                ready = now;
-            }
-            if (line.StartsWith(LaunchProbe.MarkPrefix, StringComparison.Ordinal) && line[LaunchProbe.MarkPrefix.Length..].Split(' ') is [var name, var at]
-                && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
-            {
-                marks.TryAdd(name, ms);
-            }
-            if (line.StartsWith(peakPrefix, StringComparison.Ordinal)
-                && long.TryParse(line.AsSpan(peakPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long p))
-            {
-                peak = p;
-            }
+            line(text, clock.Elapsed.TotalMilliseconds);
         }
         if (!process.WaitForExit(Patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(program)} did not close within {Patience.TotalSeconds} s of being ready.");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not close within {Patience.TotalSeconds} s of its last line.");
         }
-        if (double.IsNaN(firstFrame) || double.IsNaN(ready))
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(program)} ended (exit {process.ExitCode}) without saying it was ready:\n{errors.Result}");
-        }
-        return new LaunchResult(firstFrame, ready, peak, marks);
+        return (process.ExitCode, errors.Result);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Threshold.Engine;
 using Threshold.Engine.Content;
@@ -127,30 +126,24 @@ internal static class MacroBenchmark
         try
         {
             string cache = Path.Combine(folder, "Sprites");
-            string named = string.Join(",", levels.Select(l => (l.secret ? "s" : "") + l.level.ToString(CultureInfo.InvariantCulture)));
+            string named = BenchLevels.Format(levels);
             long peak = 0;
             foreach (string session in new[] { "first", "returning" })
             {
-                var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (string a in leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache }))
-                {
-                    start.ArgumentList.Add(a);
-                }
-                using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start.");
-                var errors = process.StandardError.ReadToEndAsync();
                 peak = 0;
-                string? line;
-                while ((line = process.StandardOutput.ReadLine()) is not null)
-                {
-                    if (line.StartsWith(Soak.PeakWorkingSet, StringComparison.Ordinal))
+                var (exitCode, errors) = LaunchRun.ReadLines(game,
+                    leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache }),
+                    environment: null,
+                    (line, _) =>
                     {
-                        peak = long.Parse(line.AsSpan(Soak.PeakWorkingSet.Length), NumberStyles.None, CultureInfo.InvariantCulture);
-                    }
-                }
-                process.WaitForExit();
-                if (process.ExitCode != 0 || peak == 0)
+                        if (LaunchRun.TryReadNumber(line, Soak.PeakWorkingSet, out long p))
+                        {
+                            peak = p;
+                        }
+                    });
+                if (exitCode != 0 || peak == 0)
                 {
-                    throw new InvalidOperationException($"The {session} session's soak failed (exit {process.ExitCode}):\n{errors.Result}");
+                    throw new InvalidOperationException($"The {session} session's soak failed (exit {exitCode}):\n{errors}");
                 }
             }
             return peak;

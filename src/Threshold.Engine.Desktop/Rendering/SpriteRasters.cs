@@ -56,7 +56,6 @@ internal sealed class SpriteRasters : IDisposable
     /// <summary>Milliseconds spent drawing pictures, on every thread together.</summary>
     public double rasterizeMs => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _rasterizeTicks)).TotalMilliseconds;
 
-    /// <summary>Asks for the sprite at this size to be ready soon (drawing thread only).</summary>
     /// <summary>
     /// Raised once, on the thread that does it, when the first picture is drawn from its SVG (a start
     /// that finds every picture in the disk cache never raises it).
@@ -66,6 +65,7 @@ internal sealed class SpriteRasters : IDisposable
     /// <summary>True once a picture has been drawn from its SVG (see <see cref="drawingStarted"/>).</summary>
     public bool hasDrawn => Volatile.Read(ref _drawingStarted) != 0;
 
+    /// <summary>Asks for the sprite at this size to be ready soon (drawing thread only).</summary>
     public void Prefetch(Sprite sprite, int width, int height)
     {
         if (sprite.svgText is null || _workers.Length == 0)
@@ -222,7 +222,7 @@ internal sealed class SpriteRasters : IDisposable
 
     private byte[]? Draw(Sprite sprite, int width, int height, bool writeToDisk)
     {
-        if (Interlocked.Exchange(ref _drawingStarted, 1) == 0)
+        if (!hasDrawn && Interlocked.Exchange(ref _drawingStarted, 1) == 0)
         {
             drawingStarted?.Invoke();
         }

@@ -111,7 +111,8 @@ public sealed class SpriteRasterTests : IDisposable
         }
 
         using var warm = new SpriteRasters(new RasterDiskCache(_folder), new MemoryLog(), workers: 1);
-        warm.drawingStarted += () => Assert.Fail("nothing is drawn on a start that finds its pictures");
+        int warmStarted = 0;
+        warm.drawingStarted += () => Interlocked.Increment(ref warmStarted);
         warm.Prefetch(sprite, 80, 40);
         var again = warm.Take(sprite, 80, 40)!;
 
@@ -119,6 +120,7 @@ public sealed class SpriteRasterTests : IDisposable
         Assert.Equal(0, warm.rasterized);
         Assert.Equal(1, warm.readFromDisk);
         Assert.False(warm.hasDrawn);
+        Assert.Equal(0, warmStarted);
     }
 
     [Fact]
