@@ -198,7 +198,7 @@ public sealed class DesktopGame : Game
             }
         }
         Window.ClientSizeChanged += (_, _) => OnResized();
-        _devices = new MonoGameInput(Window);
+        _devices = new MonoGameInput(Window, _runtime.Log);
         Activated += (_, _) => applicationHost.RaiseFocus(true);
         Deactivated += (_, _) => applicationHost.RaiseFocus(false);
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -510,6 +510,7 @@ public sealed class DesktopGame : Game
             }
             _runtime.Resources.assetLoaded -= OnAssetLoaded;
             _runtime.Resources.assetUnloaded -= OnAssetUnloaded;
+            _devices?.Dispose();
             _renderer?.Dispose();
             _rasters.Dispose();
             audio.Dispose();

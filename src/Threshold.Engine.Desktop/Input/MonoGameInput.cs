@@ -5,9 +5,10 @@ namespace Threshold.Engine.Desktop.Input;
 
 /// <summary>
 /// Reads MonoGame's keyboard and mouse into a <see cref="DesktopInputSnapshot"/>. A key pressed and
-/// released between two frames (a quick tap while the window idles) still counts as held for one frame.
+/// released between two frames (a quick tap while the window idles) still counts as held for one frame,
+/// and so does a left click (see <see cref="ButtonLatch"/>).
 /// </summary>
-internal sealed class MonoGameInput
+internal sealed class MonoGameInput : IDisposable
 {
     private static readonly (Keys from, HostKey to)[] Map =
     {
@@ -24,10 +25,13 @@ internal sealed class MonoGameInput
         (Keys.NumPad9, HostKey.NumPad9),
     };
 
+    private readonly ButtonLatch _leftButton = new();
+    private readonly SdlButtonEvents? _leftButtonEvents;
     private ulong _tapped;
 
-    public MonoGameInput(GameWindow window)
+    public MonoGameInput(GameWindow window, ILog? log = null)
     {
+        _leftButtonEvents = SdlButtonEvents.TryListen(window.Handle, _leftButton, log);
         window.KeyDown += (_, e) =>
         {
             foreach (var (from, to) in Map)
@@ -53,11 +57,14 @@ internal sealed class MonoGameInput
             }
         }
         var mouse = Mouse.GetState();
+        var (left, pointer) = _leftButton.Read(mouse.LeftButton == ButtonState.Pressed, new Vec2(mouse.X, mouse.Y));
         return new DesktopInputSnapshot(
             new HostKeySet(bits),
-            new Vec2(mouse.X, mouse.Y),
-            mouse.LeftButton == ButtonState.Pressed,
+            pointer,
+            left,
             mouse.RightButton == ButtonState.Pressed,
             focused);
     }
+
+    public void Dispose() => _leftButtonEvents?.Dispose();
 }
