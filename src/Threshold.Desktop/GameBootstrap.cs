@@ -39,6 +39,9 @@ internal sealed class LaunchOptions
     /// <summary>Where rasterised sprites are kept between starts; none when null.</summary>
     public string? spriteCacheDirectory { get; init; }
 
+    /// <summary>Sprites the build rasterised ahead, read before any is drawn; none when null.</summary>
+    public string? shippedSpriteDirectory { get; init; }
+
     /// <summary>Push notifications the player opens as the game starts (each one's data, key by key).</summary>
     public IReadOnlyList<IReadOnlyDictionary<string, string>> notifications { get; init; } = Array.Empty<IReadOnlyDictionary<string, string>>();
 }
@@ -178,6 +181,7 @@ internal sealed class GameBootstrap
         return new()
         {
             spriteCacheDirectory = _launch.spriteCacheDirectory,
+            shippedSpriteDirectory = _launch.shippedSpriteDirectory,
             silent = silent,
             manualTicks = manualTicks,
             dataDirectory = _launch.dataDirectory,

@@ -7,6 +7,7 @@ using Threshold.Desktop.Push;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Desktop.Rendering;
 using Threshold.Engine.Store;
 
 // Before any other thread allocates: the C allocator keeps large blocks (texture pixels) out of its heap.
@@ -14,7 +15,7 @@ NativeHeap.KeepCompact();
 
 // What the game's start compiled last time is compiled again on spare cores this time, ahead of the code
 // that needs it. The benchmark and the soak are not starts of the game and keep no record.
-bool recordsStart = !args.Any(a => a is "--bench" or "--soak");
+bool recordsStart = !args.Any(a => a is "--bench" or "--soak" or "--bake-sprites");
 if (recordsStart)
 {
     StartupCompilation.Begin(DataDirectory.Cache());
@@ -34,6 +35,8 @@ var bench = new Option<string?>("--bench") { Description = "Run the macro benchm
 var soak = new Option<string?>("--soak") { Description = "Play every level with a solution in the window as fast as it goes, count what stays behind, write FILE.md." };
 var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
 var soakRounds = new Option<int>("--rounds") { Description = "How many times --soak plays the levels.", DefaultValueFactory = _ => 1 };
+var bakeSprites = new Option<string?>("--bake-sprites") { Description = "Rasterise every sprite at the usual window scales into DIR and exit (the optimised build does this for the game it ships)." };
+var noShippedSprites = new Option<bool>("--no-shipped-sprites") { Description = "Draw every sprite from its SVG, as at a window scale the build ships none for (and --soak)." };
 var bareWindow = new Option<string?>("--bare-window") { Description = "The bare window's executable for --bench (found beside the build otherwise)." };
 // The benchmark starts the game with this to time its launch: the game says when its first frame and its menu are up, and closes.
 var benchLaunch = new Option<bool>("--bench-launch") { Hidden = true };
@@ -90,11 +93,17 @@ playLevels.Validators.Add(result =>
 var root = new RootCommand("Threshold — open one door after another.")
 {
     dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, notify, spriteCache, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
+    bakeSprites, noShippedSprites,
 };
 root.SetAction(parsed =>
 {
     var probe = parsed.GetValue(benchLaunch) ? new LaunchProbe() : null;
     probe?.Mark("program");
+    if (parsed.GetValue(bakeSprites) is { } bakeInto)
+    {
+        return SpriteBake.Run(Path.GetFullPath(bakeInto));
+    }
+    string? shipped = parsed.GetValue(noShippedSprites) ? null : SpriteBaking.ShippedDirectory();
     if (parsed.GetValue(bench) is { } benchFile || parsed.GetValue(soak) is not null)
     {
         var keys = parsed.GetValue(playLevels) is { } text ? BenchLevels.Parse(text)! : Threshold.Playthrough.LevelSolutions.all.Keys.ToList();
@@ -107,7 +116,7 @@ root.SetAction(parsed =>
         return parsed.GetValue(bench) is { } file
             ? MacroBenchmark.Run(Path.GetFullPath(file), keys, size, parsed.GetValue(bareWindow))
             : Soak.Run(Path.GetFullPath(parsed.GetValue(soak)!), keys, size, parsed.GetValue(soakRounds),
-                parsed.GetValue(spriteCache) is { } kept ? Path.GetFullPath(kept) : null);
+                parsed.GetValue(spriteCache) is { } kept ? Path.GetFullPath(kept) : null, shipped);
     }
 
     var log = new ConsoleLog();
@@ -128,6 +137,7 @@ root.SetAction(parsed =>
             secretLevel = parsed.GetValue(secretLevel),
             demo = parsed.GetValue(demo),
             spriteCacheDirectory = parsed.GetValue(spriteCache) is { } cache ? Path.GetFullPath(cache) : Path.Combine(DataDirectory.Cache(), "Sprites"),
+            shippedSpriteDirectory = shipped,
             notifications = (parsed.GetValue(notify) ?? Array.Empty<string>()).Select(n => (IReadOnlyDictionary<string, string>)NotificationText.Parse(n)).ToArray(),
         });
 

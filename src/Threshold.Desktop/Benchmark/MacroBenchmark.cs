@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Store;
 using Threshold.Engine.Desktop.Diagnostics;
+using Threshold.Engine.Desktop.Rendering;
 using Threshold.Playthrough;
 
 namespace Threshold.Desktop.Benchmark;
@@ -32,33 +33,43 @@ internal static class MacroBenchmark
         string size = string.Create(CultureInfo.InvariantCulture, $"{window.width}x{window.height}");
         // The launches share a sprite cache of their own: empty for the first (cold) start, filled by it for the warm ones.
         string spriteCache = Directory.CreateTempSubdirectory("threshold-bench-sprites-").FullName;
+        // The cold start that draws every sprite itself (as at a window scale the build ships none for) has one of its own.
+        string drawingAllCache = Directory.CreateTempSubdirectory("threshold-bench-sprites-").FullName;
         try
         {
-            return Run(md, csv, levels, window, bare, game, leading, size, spriteCache, Say);
+            return Run(md, csv, levels, window, bare, game, leading, size, spriteCache, drawingAllCache, Say);
         }
         finally
         {
             Directory.Delete(spriteCache, recursive: true);
+            Directory.Delete(drawingAllCache, recursive: true);
         }
     }
 
-    private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string[] leading, string size, string spriteCache, Action<string> say)
+    private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string[] leading, string size,
+        string spriteCache, string drawingAllCache, Action<string> say)
     {
         string[] bareLaunch = { "--launch", "--window", size };
         LaunchResult Bare() => LaunchRun.Run(bare, bareLaunch, "bare: first-frame", "bare: first-frame", "bare: peak-working-set ");
         // Each warm start begins from what the cold start left of the player's data: it is that player's
         // second start (what a first start writes, such as the first door opened, is on disk already).
         string afterFirstStart = ReturningPlayer();
-        LaunchResult Game(bool first)
+        LaunchResult Game(bool first, bool drawingAll = false)
         {
-            string data = first ? afterFirstStart : CopyOf(afterFirstStart);
+            // The start drawing every sprite is a first start too, of a player of its own.
+            string data = first ? afterFirstStart : drawingAll ? ReturningPlayer() : CopyOf(afterFirstStart);
+            string cache = drawingAll ? drawingAllCache : spriteCache;
             try
             {
-                string[] arguments = leading.Concat(new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", spriteCache }).ToArray();
+                var arguments = leading.Concat(new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", cache });
+                if (drawingAll)
+                {
+                    arguments = arguments.Append("--no-shipped-sprites");
+                }
                 // The run's own cache directory (on Linux): the first start finds neither sprites nor the
                 // record of what an earlier start compiled, and the player's cache is left alone.
-                return LaunchRun.Run(game, arguments, LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet,
-                    environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = spriteCache });
+                return LaunchRun.Run(game, arguments.ToArray(), LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet,
+                    environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache });
             }
             finally
             {
@@ -73,7 +84,8 @@ internal static class MacroBenchmark
         // finds the other's files in the system's cache first.
         var bareCold = Bare();
         var gameCold = Game(first: true);
-        say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms"));
+        var gameColdDrawingAll = Game(first: false, drawingAll: true);
+        say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms ({gameColdDrawingAll.readyMs:F0} ms drawing every sprite)"));
         var bareWarm = new List<LaunchResult>();
         var gameWarm = new List<LaunchResult>();
         for (int i = 0; i < WarmLaunches; i++)
@@ -88,16 +100,19 @@ internal static class MacroBenchmark
         var (bareFrames, bareFramesPeak) = BareFrameRun(bare, size);
         say(string.Create(CultureInfo.InvariantCulture, $"bare window: {bareFrames.Count} frames, p99 {Distribution.Of(bareFrames.Select(f => f.workMs)).p99:F2} ms of work"));
 
-        var play = PlayRun.Run(levels, window, realSpeed: true, secondVisits: true, say);
+        // A first session at a window scale the build ships sprites for (when this build shipped them).
+        string? shipped = SpriteBaking.ShippedDirectory();
+        var play = PlayRun.Run(levels, window, realSpeed: true, secondVisits: true, say, shippedSprites: shipped);
         say($"played {levels.Count} level(s) in {play.frames.Count} frames");
 
         var content = DirectoryContentFiles.Locate();
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
-        long returning = ReturningSession(game, leading, size, levels);
-        say($"a returning player's session peaked at {returning / (1024 * 1024)} MB");
+        var (drawingAll, returning) = FirstAndReturningSessions(game, leading, size, levels);
+        say($"a first session drawing every sprite peaked at {drawingAll / (1024 * 1024)} MB, a returning player's session at {returning / (1024 * 1024)} MB");
 
-        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameWarm, bareFrames, bareFramesPeak, play, cold, returning);
+        var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameColdDrawingAll, gameWarm, bareFrames, bareFramesPeak, play, cold,
+            returning, drawingAll, shipped is not null);
         MacroReport.Write(results, md, csv);
         say($"wrote {md} and {csv}");
         return play.errors == 0 ? 0 : 1;
@@ -117,22 +132,23 @@ internal static class MacroBenchmark
     }
 
     /// <summary>
-    /// The peak working set of a returning player's session: the soak's one round, in a process of its
-    /// own, run twice with one sprite cache: the first fills it as a first session would, the second is measured.
+    /// The peak working sets of a first session that draws every sprite itself (as at a window scale the
+    /// build ships none for) and of a returning player's session: the soak's one round, in a process of
+    /// its own, run twice with one sprite cache and nothing shipped: the first fills it, the second finds it full.
     /// </summary>
-    private static long ReturningSession(string game, string[] leading, string size, IReadOnlyList<LevelKey> levels)
+    private static (long first, long returning) FirstAndReturningSessions(string game, string[] leading, string size, IReadOnlyList<LevelKey> levels)
     {
         string folder = Directory.CreateTempSubdirectory("threshold-bench-returning-").FullName;
         try
         {
             string cache = Path.Combine(folder, "Sprites");
             string named = BenchLevels.Format(levels);
-            long peak = 0;
+            var peaks = new List<long>();
             foreach (string session in new[] { "first", "returning" })
             {
-                peak = 0;
+                long peak = 0;
                 var (exitCode, errors) = LaunchRun.ReadLines(game,
-                    leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache }),
+                    leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache, "--no-shipped-sprites" }),
                     environment: null,
                     (line, _) =>
                     {
@@ -145,8 +161,9 @@ internal static class MacroBenchmark
                 {
                     throw new InvalidOperationException($"The {session} session's soak failed (exit {exitCode}):\n{errors}");
                 }
+                peaks.Add(peak);
             }
-            return peak;
+            return (peaks[0], peaks[1]);
         }
         finally
         {

@@ -33,16 +33,19 @@ internal static class MacroReport
         Line("## Launch");
         Line();
         Line("From starting the process to its first presented frame, and to the first presented frame on which the main menu accepts a tap on its play button (the bare window accepts input with its first frame). " +
-             "The game starts as a returning player (the consent notice accepted before, nothing played). Cold is the first start of the run, with an empty cache of its own (no sprites, no record of what a start compiles); warm is the median of the " +
+             "The game starts as a returning player (the consent notice accepted before, nothing played). Cold is the first start of the run, with an empty cache of its own (no sprites, no record of what a start compiles)" +
+             (r.shippedSprites ? ", finding the sprites the build rasterised ahead for the usual window scales (this window's among them); cold drawing every sprite is such a first start that finds none shipped (as at a window scale the build ships none for), after the first" : "; this build ships no sprites rasterised ahead, so both cold starts draw every sprite") +
+             "; warm is the median of the " +
              $"{r.gameWarm.Count} starts after it, taken in turn with the bare window's, which find the sprites the first one rasterised, the record of its compilation, the player's data as the first one left it (each is that player's second start) and the files in the system's cache.");
         Line();
         Line("| | bare window | game | game ÷ bare |");
         Line("|---|---:|---:|---:|");
         LaunchRow("cold: first frame", r.bareCold.firstFrameMs, r.gameCold.firstFrameMs);
         LaunchRow("cold: menu accepts input", r.bareCold.readyMs, r.gameCold.readyMs);
+        LaunchRow("cold, drawing every sprite: menu accepts input", r.bareCold.readyMs, r.gameColdDrawingAll.readyMs);
         LaunchRow("warm: first frame", bareWarmFirst, gameWarmFirst);
         LaunchRow("warm: menu accepts input", bareWarmReady, gameWarmReady);
-        Line($"| peak working set at launch | {Mb(r.bareCold.peakWorkingSet)} | {Mb(r.gameCold.peakWorkingSet)} | |");
+        Line($"| peak working set at launch (cold / drawing every sprite) | {Mb(r.bareCold.peakWorkingSet)} | {Mb(r.gameCold.peakWorkingSet)} / {Mb(r.gameColdDrawingAll.peakWorkingSet)} | |");
         Line();
         var markNames = r.gameWarm.SelectMany(l => l.marks.Keys).Distinct().OrderBy(n => Median(r.gameWarm.Select(l => l.marks.GetValueOrDefault(n, double.NaN)))).ToList();
         if (markNames.Count > 0)
@@ -215,15 +218,26 @@ internal static class MacroReport
         // ---- memory ----
         Line("## Memory");
         Line();
+        Line("A megabyte here is 1,048,576 bytes (as system monitors count the working set); the targets are read in the same unit.");
+        Line();
         Line($"Peak working set of the process that played every level: {Mb(r.play.peakWorkingSet)} (bare window: {Mb(r.bareCold.peakWorkingSet)} at its first frame, {Mb(r.bareFramesPeakWorkingSet)} over its {r.bareFrames.Count:N0} frames, in the same display). " +
              $"Sprite textures held at the end: {r.play.sprites.textures} ({Mb(r.play.sprites.textureBytes)}). In the run {r.play.sprites.rasterized} sprites were rasterised ({Ms(r.play.sprites.rasterizeMs)} on all threads) and {r.play.sprites.fromDisk} read back from the sprite cache; the drawing thread spent {Ms(r.play.sprites.drawingThreadMs)} getting pictures it had no texture for.");
         Line();
         long returningStart = r.gameWarm.Count > 0 ? r.gameWarm.Max(l => l.peakWorkingSet) : 0;
         long returningSession = Math.Max(returningStart, r.returningPeakWorkingSet);
+        long firstSession = Math.Max(r.gameCold.peakWorkingSet, r.play.peakWorkingSet);
+        long drawingAllSession = Math.Max(r.gameColdDrawingAll.peakWorkingSet, r.firstDrawingAllPeakWorkingSet);
+        Line(r.shippedSprites
+            ? $"That process is a first session at a window scale the build ships sprites for: its start and its levels read them instead of rasterising (the cold launch to the menu peaked at {Mb(r.gameCold.peakWorkingSet)}; the session's peak is taken as the larger, {Mb(firstSession)}). " +
+              $"A first session that draws every sprite itself, as at a window scale the build ships none for — every level played once, as fast as the frames come, in a process of its own with an empty cache and nothing shipped — peaked at {Mb(r.firstDrawingAllPeakWorkingSet)}, its cold launch at {Mb(r.gameColdDrawingAll.peakWorkingSet)}: {Mb(drawingAllSession)}."
+            : $"This build ships no sprites rasterised ahead, so that process drew every sprite itself; so did a first session in a process of its own, every level played once as fast as the frames come, which peaked at {Mb(r.firstDrawingAllPeakWorkingSet)}.");
+        Line();
         Line($"A returning player's session, in a process of its own: every level played once more, as fast as the frames come, with the sprites its first session left in the cache (so no picture is rasterised and the SVG and Skia libraries are not loaded): peak working set {Mb(r.returningPeakWorkingSet)}. " +
              $"That run starts its window as the soak does; the warm launches are such a player's start to the menu, which peaked at up to {Mb(returningStart)}: the session's peak is taken as the larger, {Mb(returningSession)}.");
         Line();
         Row("memory", "play", "peak_working_set_bytes", r.play.peakWorkingSet);
+        Row("memory", "first session drawing every sprite play", "peak_working_set_bytes", r.firstDrawingAllPeakWorkingSet);
+        Row("memory", "first session drawing every sprite start", "peak_working_set_bytes", r.gameColdDrawingAll.peakWorkingSet);
         Row("memory", "returning session play", "peak_working_set_bytes", r.returningPeakWorkingSet);
         Row("memory", "returning session start", "peak_working_set_bytes", returningStart);
         Row("memory", "bare", "peak_working_set_bytes", r.bareCold.peakWorkingSet);
@@ -253,7 +267,11 @@ internal static class MacroReport
         Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
         Target("p99 frame work within 1.5× of the bare window", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
         Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);
-        Target("working set under 200 MB: a first session (every sprite rasterised)", $"{Mb(r.play.peakWorkingSet)} (the bare window over its frames: {Mb(r.bareFramesPeakWorkingSet)})", r.play.peakWorkingSet < 200L * 1024 * 1024);
+        if (r.shippedSprites)
+        {
+            Target("working set under 200 MB: a first session at a window scale the build ships sprites for", $"{Mb(firstSession)} (start {Mb(r.gameCold.peakWorkingSet)}, play {Mb(r.play.peakWorkingSet)})", firstSession < 200L * 1024 * 1024);
+        }
+        Target("working set under 200 MB: a first session drawing every sprite (a scale none are shipped for)", $"{Mb(drawingAllSession)} (start {Mb(r.gameColdDrawingAll.peakWorkingSet)}, play {Mb(r.firstDrawingAllPeakWorkingSet)}; the bare window over its frames: {Mb(r.bareFramesPeakWorkingSet)})", drawingAllSession < 200L * 1024 * 1024);
         Target("working set under 200 MB: a returning player's session (sprites from the cache)", $"{Mb(returningSession)} (start {Mb(returningStart)}, play {Mb(r.returningPeakWorkingSet)})", returningSession < 200L * 1024 * 1024);
         if (r.play.errors > 0)
         {

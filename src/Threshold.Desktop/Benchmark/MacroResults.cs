@@ -11,9 +11,12 @@ internal sealed record MacroResults(
     LaunchResult bareCold,
     IReadOnlyList<LaunchResult> bareWarm,
     LaunchResult gameCold,
+    LaunchResult gameColdDrawingAll,
     IReadOnlyList<LaunchResult> gameWarm,
     IReadOnlyList<FrameSample> bareFrames,
     long bareFramesPeakWorkingSet,
     PlayResult play,
     IReadOnlyList<ColdLoad> coldLoads,
-    long returningPeakWorkingSet);
+    long returningPeakWorkingSet,
+    long firstDrawingAllPeakWorkingSet,
+    bool shippedSprites);

@@ -32,8 +32,9 @@ internal static class PlayRun
     /// <param name="realSpeed">Frames held to 60 a second (the benchmark), or as fast as they come (the soak).</param>
     /// <param name="secondVisits">Opens every level once more after the journey, each straight after the other.</param>
     /// <param name="spriteCache">A sprite cache to use and keep (a returning player's); null for an empty one of the run's own.</param>
+    /// <param name="shippedSprites">The sprites the build rasterised ahead; null draws every sprite from its SVG.</param>
     public static PlayResult Run(IReadOnlyList<LevelKey> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress,
-        string? spriteCache = null)
+        string? spriteCache = null, string? shippedSprites = null)
     {
         var log = new ErrorCountingLog(new ConsoleLog { minimum = LogLevel.Warning });
         string data = Directory.CreateTempSubdirectory("threshold-bench-").FullName;
@@ -46,6 +47,7 @@ internal static class PlayRun
                 log = log,
                 dataDirectory = data,
                 spriteCacheDirectory = spriteCache ?? Path.Combine(data, "Sprites"),
+                shippedSpriteDirectory = shippedSprites,
             });
             var runtime = boot.runtime;
             using var window = DesktopHost.Create(runtime, boot.HostOptions(windowSize, silent: true, manualTicks: true));

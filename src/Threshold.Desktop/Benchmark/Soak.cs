@@ -16,10 +16,10 @@ internal static class Soak
     public const string PeakWorkingSet = "soak: peak-working-set ";
 
     /// <param name="spriteCache">A sprite cache kept between runs (a returning player's); null for an empty one.</param>
-    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, int rounds, string? spriteCache = null)
+    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, int rounds, string? spriteCache = null, string? shippedSprites = null)
     {
         var played = Enumerable.Repeat(levels, Math.Max(1, rounds)).SelectMany(l => l).ToList();
-        var result = PlayRun.Run(played, window, realSpeed: false, secondVisits: false, line => Console.WriteLine("soak: " + line), spriteCache);
+        var result = PlayRun.Run(played, window, realSpeed: false, secondVisits: false, line => Console.WriteLine("soak: " + line), spriteCache, shippedSprites);
         Console.WriteLine(PeakWorkingSet + result.peakWorkingSet.ToString(CultureInfo.InvariantCulture));
         var visits = result.mapVisits;
         var start = visits[0];

@@ -71,7 +71,7 @@ public sealed class DesktopGame : Game
         _graphics.PreferredBackBufferHeight = _windowedSize.height;
 
         // Sprites are rasterised ahead from the moment their content loads, at the size this window will draw them.
-        var disk = options.spriteCacheDirectory is { } cache ? new RasterDiskCache(cache, runtime.Log) : null;
+        var disk = options.spriteCacheDirectory is { } cache ? new RasterDiskCache(cache, runtime.Log, options.shippedSpriteDirectory) : null;
         _rasters = new SpriteRasters(disk, runtime.Log, options.rasterWorkers);
         _initialScale = new Letterbox(_windowedSize.width, _windowedSize.height, runtime.Screen).scale;
         runtime.Resources.assetLoaded += OnAssetLoaded;

@@ -28,6 +28,9 @@ public sealed class DesktopHostOptions
     /// <summary>Where rasterised sprites are kept between runs; none when null (every start draws them all).</summary>
     public string? spriteCacheDirectory { get; init; }
 
+    /// <summary>Sprites rasterised by the build for the usual window scales, read before any is drawn; none when null.</summary>
+    public string? shippedSpriteDirectory { get; init; }
+
     /// <summary>Threads that rasterise sprites ahead of the frames that draw them; 0 draws them on the drawing thread.</summary>
     public int rasterWorkers { get; init; } = WorkerThreads.For(Environment.ProcessorCount);
 

@@ -9,7 +9,9 @@ namespace Threshold.Engine.Desktop.Rendering;
 /// them again. An entry is named by a hash of the SVG text and the pixel size, so a changed picture or a
 /// new window size simply misses; the pixels are stored deflated. Entries are written to a temporary file
 /// and renamed into place, and one that cannot be read (cut short, damaged, from another version) is a
-/// miss that is drawn and written again. Safe to use from several threads.
+/// miss that is drawn and written again. Pictures the build rasterised ahead for the usual window scales
+/// may sit in a second, read-only directory shipped with the game: an entry missing from the player's
+/// cache is looked for there before it is drawn. Safe to use from several threads.
 /// </summary>
 public sealed class RasterDiskCache
 {
@@ -19,20 +21,30 @@ public sealed class RasterDiskCache
     private const int HeaderSize = 16;
 
     private readonly string _directory;
+    private readonly string? _shipped;
     private readonly ILog? _log;
     private int _failures;
 
-    public RasterDiskCache(string directory, ILog? log = null)
+    /// <param name="directory">The player's cache: read and written.</param>
+    /// <param name="shippedDirectory">Pictures shipped with the game: only read, after the player's cache.</param>
+    public RasterDiskCache(string directory, ILog? log = null, string? shippedDirectory = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         _directory = directory;
+        _shipped = string.IsNullOrEmpty(shippedDirectory) ? null : shippedDirectory;
         _log = log;
     }
 
     public string directory => _directory;
 
-    /// <summary>The file an entry lives in.</summary>
-    public string PathOf(string svgText, int width, int height)
+    /// <summary>The shipped pictures' directory, or null.</summary>
+    public string? shippedDirectory => _shipped;
+
+    /// <summary>The file an entry lives in (in the player's cache).</summary>
+    public string PathOf(string svgText, int width, int height) => Path.Combine(_directory, FileName(svgText, width, height));
+
+    /// <summary>The name of an entry's file, the same in every directory.</summary>
+    public static string FileName(string svgText, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(svgText);
         // A name, not a secret: two 64-bit FNV-1a hashes of the text with different starting points, the
@@ -40,8 +52,7 @@ public sealed class RasterDiskCache
         // megabytes of memory, for nothing a cache needs.)
         ulong first = Fnv(svgText, 0xcbf29ce484222325UL);
         ulong second = Fnv(svgText, 0x84222325cbf29ce4UL);
-        return Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture,
-            $"{first:x16}{second:x16}-{svgText.Length:x}-{width}x{height}.raster"));
+        return string.Create(CultureInfo.InvariantCulture, $"{first:x16}{second:x16}-{svgText.Length:x}-{width}x{height}.raster");
     }
 
     private static ulong Fnv(string text, ulong basis)
@@ -57,12 +68,31 @@ public sealed class RasterDiskCache
     }
 
     /// <summary>True when an entry for the picture at this size has been written (it may still turn out unreadable).</summary>
-    public bool Contains(string svgText, int width, int height) => File.Exists(PathOf(svgText, width, height));
+    public bool Contains(string svgText, int width, int height)
+    {
+        string name = FileName(svgText, width, height);
+        return File.Exists(Path.Combine(_directory, name)) || (_shipped is not null && File.Exists(Path.Combine(_shipped, name)));
+    }
 
     /// <summary>Reads the entry into <paramref name="destination"/> (width × height × 4 bytes); false when there is none that fits.</summary>
     public bool TryRead(string svgText, int width, int height, Span<byte> destination)
     {
-        string path = PathOf(svgText, width, height);
+        string name = FileName(svgText, width, height);
+        if (_shipped is not null)
+        {
+            // Looked up before it is opened: a shipped picture is the usual case then, and a failed open
+            // of the player's copy costs an exception.
+            string shipped = Path.Combine(_shipped, name);
+            if (File.Exists(shipped) && TryReadFile(shipped, width, height, destination))
+            {
+                return true;
+            }
+        }
+        return TryReadFile(Path.Combine(_directory, name), width, height, destination);
+    }
+
+    private static bool TryReadFile(string path, int width, int height, Span<byte> destination)
+    {
         int bytes = width * height * 4;
         try
         {

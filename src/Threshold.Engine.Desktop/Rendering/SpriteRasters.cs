@@ -228,16 +228,7 @@ internal sealed class SpriteRasters : IDisposable
         }
         var buffer = _pool.Rent(width * height * 4);
         long start = Stopwatch.GetTimestamp();
-        bool ok;
-        try
-        {
-            ok = SvgRasterizer.RasterizeInto(sprite.svgText!, sprite.pixelWidth, sprite.pixelHeight, width, height, buffer, _log, sprite.assetPath);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            _log.Warning($"Sprite {sprite.assetPath} could not be drawn: {e.Message}");
-            ok = false;
-        }
+        bool ok = DrawSprite(sprite, width, height, buffer, _log);
         Interlocked.Add(ref _rasterizeTicks, Stopwatch.GetTimestamp() - start);
         Interlocked.Increment(ref _rasterized);
         if (!ok)
@@ -250,6 +241,23 @@ internal sealed class SpriteRasters : IDisposable
             _disk?.Write(sprite.svgText!, width, height, buffer);
         }
         return buffer;
+    }
+
+    /// <summary>
+    /// Draws a sprite's picture at this size: the one way it is made, in the window and when the build
+    /// rasterises the usual sizes ahead. False (and reported) when it cannot be drawn.
+    /// </summary>
+    internal static bool DrawSprite(Sprite sprite, int width, int height, Span<byte> destination, ILog log)
+    {
+        try
+        {
+            return SvgRasterizer.RasterizeInto(sprite.svgText!, sprite.pixelWidth, sprite.pixelHeight, width, height, destination, log, sprite.assetPath);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Warning($"Sprite {sprite.assetPath} could not be drawn: {e.Message}");
+            return false;
+        }
     }
 
     private void Work()

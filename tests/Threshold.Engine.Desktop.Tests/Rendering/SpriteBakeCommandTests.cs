@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Threshold.Engine.Desktop.Tests.Rendering;
+
+/// <summary>The program's --bake-sprites over the game's own content, in a process of its own (as the build runs it).</summary>
+public sealed partial class SpriteBakeCommandTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("threshold-bake-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [GeneratedRegex(@"^sprites: (\d+) sprites, (\d+) pictures at 4 scales in .*: (\d+) drawn, (\d+) kept, (\d+) removed, (\d+) not drawable", RegexOptions.Multiline)]
+    private static partial Regex Summary();
+
+    [Fact]
+    public void Every_sprite_of_the_game_is_rasterised_at_every_usual_scale_and_a_second_run_keeps_them()
+    {
+        string into = Path.Combine(_folder, "SpriteRasters");
+        var first = Summary().Match(Bake(into));
+        var second = Summary().Match(Bake(into));
+
+        Assert.True(first.Success && second.Success);
+        int pictures = int.Parse(first.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(int.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture) > 100, "the game's sprites were not found");
+        Assert.Equal((pictures, "0", "0"), (int.Parse(first.Groups[3].Value, CultureInfo.InvariantCulture), first.Groups[5].Value, first.Groups[6].Value));
+        Assert.Equal(pictures, Directory.GetFiles(into, "*.raster").Length);
+        Assert.Equal(("0", pictures.ToString(CultureInfo.InvariantCulture)), (second.Groups[3].Value, second.Groups[4].Value));
+    }
+
+    private static string Bake(string into)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Threshold.Desktop.dll"));
+        start.ArgumentList.Add("--bake-sprites");
+        start.ArgumentList.Add(into);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        return stdout.Result;
+    }
+}
