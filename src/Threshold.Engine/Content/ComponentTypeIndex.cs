@@ -1,6 +1,4 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
 
 namespace Threshold.Engine.Content;
 
@@ -100,6 +98,7 @@ internal sealed class ComponentTypeIndex
         var result = new List<Assembly> { engine };
         var seen = new HashSet<string>(StringComparer.Ordinal) { engine.FullName! };
         var queue = new Queue<Assembly>();
+        var dependencies = ProgramDependencies.Read();
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {
             queue.Enqueue(a);
@@ -122,7 +121,7 @@ internal sealed class ComponentTypeIndex
             }
             foreach (var r in references)
             {
-                if (IsPlatformAssembly(r.Name) || seen.Contains(r.FullName) || !MayUseEngine(r, engineName))
+                if (IsPlatformAssembly(r.Name) || seen.Contains(r.FullName) || !MayUseEngine(r, engineName, dependencies))
                 {
                     continue;
                 }
@@ -140,40 +139,14 @@ internal sealed class ComponentTypeIndex
     }
 
     /// <summary>
-    /// Whether an assembly not loaded yet references the engine, read from its file's metadata without
-    /// loading it: the libraries for pictures, fonts and sound hold no components, and loading them only
-    /// to look would put their loading into the start. An assembly that is not next to the program is
-    /// loaded and looked at as before.
+    /// Whether an assembly not loaded yet references the engine, read from the program's dependency file
+    /// without loading it: the libraries for pictures, fonts and sound hold no components, and loading
+    /// them only to look would put their loading into the start. One the file does not list is loaded
+    /// and looked at.
     /// </summary>
-    private static bool MayUseEngine(AssemblyName reference, string engineName)
+    private static bool MayUseEngine(AssemblyName reference, string engineName, IReadOnlyDictionary<string, HashSet<string>> dependencies)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, reference.Name + ".dll");
-        if (!File.Exists(path))
-        {
-            return true;
-        }
-        try
-        {
-            using var stream = File.OpenRead(path);
-            using var image = new PEReader(stream);
-            if (!image.HasMetadata)
-            {
-                return false;
-            }
-            var metadata = image.GetMetadataReader();
-            foreach (var handle in metadata.AssemblyReferences)
-            {
-                if (metadata.StringComparer.Equals(metadata.GetAssemblyReference(handle).Name, engineName))
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            return true;
-        }
+        return reference.Name is not { } name || !dependencies.TryGetValue(name, out var uses) || uses.Contains(engineName);
     }
 
     private static bool IsPlatformAssembly(string? name) =>

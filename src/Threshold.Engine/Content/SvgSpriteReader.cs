@@ -1,69 +1,54 @@
 using System.Globalization;
-using System.Xml;
 
 namespace Threshold.Engine.Content;
 
 /// <summary>
 /// Reads what the engine needs of an SVG picture without drawing it: its size in design pixels (the
 /// root's viewBox, else its width and height) and its pivot (<c>data-pivot="x y"</c>, fractions with
-/// 0 0 at the bottom left; the centre when absent). Only the root element is read, with DTDs and
-/// external entities ignored, so loading a sprite never reaches outside the file. The text is kept
-/// whole for the host's rasteriser.
+/// 0 0 at the bottom left; the centre when absent). Only the root element's start tag is read (see
+/// <see cref="RootTag"/>), with DTDs skipped and no entity but XML's own, so loading a sprite never
+/// reaches outside the file. The text is kept whole for the host's rasteriser, which reads all of it.
 /// </summary>
 internal static class SvgSpriteReader
 {
     public static Sprite Read(string assetPath, string svgText)
     {
-        var settings = new XmlReaderSettings
+        var root = RootTag.Read(svgText);
+        if (root.name != "svg")
         {
-            DtdProcessing = DtdProcessing.Ignore,
-            XmlResolver = null,
-            IgnoreComments = true,
-            IgnoreProcessingInstructions = true,
-        };
+            throw new FormatException("the file's root element is not <svg>");
+        }
         float width, height;
         Vec2 pivot = new(0.5f, 0.5f);
-        try
+        string? viewBox = root.Attribute("viewBox");
+        if (viewBox is not null)
         {
-            using var reader = XmlReader.Create(new StringReader(svgText), settings);
-            if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
+            var parts = SplitNumbers(viewBox);
+            if (parts.Length != 4)
             {
-                throw new FormatException("the file's root element is not <svg>");
+                throw new FormatException($"viewBox \"{viewBox}\" is not four numbers");
             }
-            string? viewBox = reader.GetAttribute("viewBox");
-            if (viewBox is not null)
-            {
-                var parts = SplitNumbers(viewBox);
-                if (parts.Length != 4)
-                {
-                    throw new FormatException($"viewBox \"{viewBox}\" is not four numbers");
-                }
-                width = parts[2];
-                height = parts[3];
-            }
-            else
-            {
-                width = Length(reader.GetAttribute("width"), "width");
-                height = Length(reader.GetAttribute("height"), "height");
-            }
-            if (!(width > 0) || !(height > 0))
-            {
-                throw new FormatException($"the picture's size {width} × {height} is not positive");
-            }
-            string? pivotText = reader.GetAttribute("data-pivot");
-            if (pivotText is not null)
-            {
-                var p = SplitNumbers(pivotText);
-                if (p.Length != 2)
-                {
-                    throw new FormatException($"data-pivot \"{pivotText}\" is not two numbers");
-                }
-                pivot = new Vec2(p[0], p[1]);
-            }
+            width = parts[2];
+            height = parts[3];
         }
-        catch (XmlException e)
+        else
         {
-            throw new FormatException("not a readable SVG: " + e.Message, e);
+            width = Length(root.Attribute("width"), "width");
+            height = Length(root.Attribute("height"), "height");
+        }
+        if (!(width > 0) || !(height > 0))
+        {
+            throw new FormatException($"the picture's size {width} × {height} is not positive");
+        }
+        string? pivotText = root.Attribute("data-pivot");
+        if (pivotText is not null)
+        {
+            var p = SplitNumbers(pivotText);
+            if (p.Length != 2)
+            {
+                throw new FormatException($"data-pivot \"{pivotText}\" is not two numbers");
+            }
+            pivot = new Vec2(p[0], p[1]);
         }
         return new Sprite(assetPath, width, height, pivot, svgText);
     }
