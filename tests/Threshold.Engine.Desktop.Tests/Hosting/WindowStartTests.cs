@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Threshold.Engine.Desktop.Tests.Tour;
@@ -22,27 +21,11 @@ public sealed partial class WindowStartTests : IDisposable
         Directory.CreateDirectory(data);
         // A returning player: the consent notice accepted, so the start goes on to the menu by itself.
         File.WriteAllText(Path.Combine(data, "progress.json"), """{ "format": 1, "ints": { "GDPR_info": 1 }, "strings": {} }""");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Threshold.Desktop.dll"), "--bench-launch", "--data-dir", data, "--window", "480x800",
-                     "--sprite-cache", Path.Combine(_folder, "sprites") })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        string output = stdout.Result;
+        var (exitCode, output, errors) = ProgramRun.Run(
+            new[] { "--bench-launch", "--data-dir", data, "--window", "480x800", "--sprite-cache", Path.Combine(_folder, "sprites") },
+            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache") });
 
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{output}\n{stderr.Result}");
+        Assert.True(exitCode == 0, $"exit {exitCode}\n{output}\n{errors}");
         Assert.Contains("launch: menu-ready", output);
         var frames = FramesLine().Match(output);
         Assert.True(frames.Success, output);

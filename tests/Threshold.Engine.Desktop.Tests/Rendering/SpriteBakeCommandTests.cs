@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -31,18 +30,8 @@ public sealed partial class SpriteBakeCommandTests : IDisposable
 
     private static string Bake(string into)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Threshold.Desktop.dll"));
-        start.ArgumentList.Add("--bake-sprites");
-        start.ArgumentList.Add(into);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        return stdout.Result;
+        var (exitCode, output, errors) = ProgramRun.Run(new[] { "--bake-sprites", into });
+        Assert.True(exitCode == 0, $"exit {exitCode}\n{output}\n{errors}");
+        return output;
     }
 }
