@@ -20,10 +20,11 @@ public static class SpriteBaking
     public const string DirectoryName = "SpriteRasters";
 
     /// <summary>
-    /// The texture buckets made ahead: scales 1, 1.25, 1.56 and 1.95 — the default window and the full
-    /// screen of displays up to 1,440 pixels high (a window takes nine tenths of the display's height).
+    /// The texture buckets made ahead: scales 1, 1.25, 1.56, 1.95 and 2.44 — the default window of displays
+    /// up to 2,160 pixels high (it takes nine tenths of the display's height) and the full screen of those
+    /// up to 1,600.
     /// </summary>
-    public static readonly IReadOnlyList<int> UsualBuckets = new[] { 0, 1, 2, 3 };
+    public static readonly IReadOnlyList<int> UsualBuckets = new[] { 0, 1, 2, 3, 4 };
 
     /// <summary>The shipped pictures' directory beside the running program, or null when there is none.</summary>
     public static string? ShippedDirectory()
