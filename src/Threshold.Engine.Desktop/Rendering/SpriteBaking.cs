@@ -20,11 +20,11 @@ public static class SpriteBaking
     public const string DirectoryName = "SpriteRasters";
 
     /// <summary>
-    /// The texture buckets made ahead: scales 1, 1.25, 1.56, 1.95 and 2.44 — the default window of displays
-    /// up to 2,160 pixels high (it takes nine tenths of the display's height) and the full screen of those
-    /// up to 1,600.
+    /// The texture buckets made ahead: every scale from 0.26 (a window 126 pixels wide) to 3.05 — the
+    /// default window (nine tenths of the display's height) and the full screen of displays up to 4K,
+    /// and any window resized within them. The smaller scales cost little; each larger one costs more.
     /// </summary>
-    public static readonly IReadOnlyList<int> UsualBuckets = new[] { 0, 1, 2, 3, 4 };
+    public static readonly IReadOnlyList<int> UsualBuckets = new[] { -6, -5, -4, -3, -2, -1, 0, 1, 2, 3, 4, 5 };
 
     /// <summary>The shipped pictures' directory beside the running program, or null when there is none.</summary>
     public static string? ShippedDirectory()

@@ -10,7 +10,7 @@ public sealed partial class SpriteBakeCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [GeneratedRegex(@"^sprites: (\d+) sprites, (\d+) pictures at 5 scales in .*: (\d+) drawn, (\d+) kept, (\d+) removed, (\d+) not drawable", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^sprites: (\d+) sprites, (\d+) pictures at 12 scales in .*: (\d+) drawn, (\d+) kept, (\d+) removed, (\d+) not drawable", RegexOptions.Multiline)]
     private static partial Regex Summary();
 
     [Fact]
