@@ -265,13 +265,13 @@ internal static class MacroReport
         Target("no frame over 33 ms during play (interval / work)", $"{longPlayInterval} / {longPlayWork} of {play.Count:N0}", longPlayInterval == 0 && longPlayWork == 0);
         Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => f.steady):N0} frames", steadyBytes == 0);
         Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
-        Target("p99 frame work within 1.5× of the bare window", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
+        Target("p99 frame work within 1.5× of the bare window (a stricter reading: the frame's own time against a window that only clears)", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
         Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);
         if (r.shippedSprites)
         {
-            Target("working set under 200 MB: a first session at a window scale the build ships sprites for", $"{Mb(firstSession)} (start {Mb(r.gameCold.peakWorkingSet)}, play {Mb(r.play.peakWorkingSet)})", firstSession < 200L * 1024 * 1024);
+            Target("working set under 200 MB: a first session at a window scale the build ships sprites for (every window and full screen up to 4K)", $"{Mb(firstSession)} (start {Mb(r.gameCold.peakWorkingSet)}, play {Mb(r.play.peakWorkingSet)})", firstSession < 200L * 1024 * 1024);
         }
-        Target("working set under 200 MB: a first session drawing every sprite (a scale none are shipped for)", $"{Mb(drawingAllSession)} (start {Mb(r.gameColdDrawingAll.peakWorkingSet)}, play {Mb(r.firstDrawingAllPeakWorkingSet)}; the bare window over its frames: {Mb(r.bareFramesPeakWorkingSet)})", drawingAllSession < 200L * 1024 * 1024);
+        Target("working set under 200 MB: a first session drawing every sprite (beyond the shipped scales: above 3.05)", $"{Mb(drawingAllSession)} (start {Mb(r.gameColdDrawingAll.peakWorkingSet)}, play {Mb(r.firstDrawingAllPeakWorkingSet)}; the bare window over its frames: {Mb(r.bareFramesPeakWorkingSet)})", drawingAllSession < 200L * 1024 * 1024);
         Target("working set under 200 MB: a returning player's session (sprites from the cache)", $"{Mb(returningSession)} (start {Mb(returningStart)}, play {Mb(r.returningPeakWorkingSet)})", returningSession < 200L * 1024 * 1024);
         if (r.play.errors > 0)
         {
