@@ -10,7 +10,8 @@ namespace Threshold.Desktop.Benchmark;
 /// A level's cold costs, apart from the game: reading, parsing and building its file into a runtime that
 /// has loaded nothing yet, and rasterising every sprite that file names at the window's size, with no
 /// texture cache. The process has run everything before (the code is compiled, the files are in the
-/// system's cache), so these are the game's own costs, not the disk's or the compiler's.
+/// system's cache: the benchmark measures one level first and discards it), so these are the game's own
+/// costs, not the disk's or the compiler's.
 /// </summary>
 internal sealed record ColdLoad(LevelKey level, double parseAndBuildMs, int sprites, double rasterizeMs);
 

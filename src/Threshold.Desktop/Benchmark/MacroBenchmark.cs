@@ -106,6 +106,9 @@ internal static class MacroBenchmark
         say($"played {levels.Count} level(s) in {play.frames.Count} frames");
 
         var content = DirectoryContentFiles.Locate();
+        // A first measurement, discarded, compiles the loaders and the rasteriser, which the play above
+        // may never have run (it reads the sprites the build shipped).
+        _ = ColdLoads.Measure(content, levels[0], scale: window.height / 800f);
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
         var (drawingAll, returning) = FirstAndReturningSessions(game, leading, size, levels);
