@@ -10,8 +10,8 @@ namespace Threshold.Engine.Desktop.Rendering;
 /// new window size simply misses; the pixels are stored deflated. Entries are written to a temporary file
 /// and renamed into place, and one that cannot be read (cut short, damaged, from another version) is a
 /// miss that is drawn and written again. Pictures the build rasterised ahead for the usual window scales
-/// may sit in a second, read-only directory shipped with the game: an entry missing from the player's
-/// cache is looked for there before it is drawn. Safe to use from several threads.
+/// may sit in a second directory shipped with the game, which is looked in first and never written: the
+/// same entry in either holds the same pixels. Safe to use from several threads.
 /// </summary>
 public sealed class RasterDiskCache
 {
@@ -26,7 +26,7 @@ public sealed class RasterDiskCache
     private int _failures;
 
     /// <param name="directory">The player's cache: read and written.</param>
-    /// <param name="shippedDirectory">Pictures shipped with the game: only read, after the player's cache.</param>
+    /// <param name="shippedDirectory">Pictures shipped with the game: only ever read.</param>
     public RasterDiskCache(string directory, ILog? log = null, string? shippedDirectory = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
@@ -36,9 +36,6 @@ public sealed class RasterDiskCache
     }
 
     public string directory => _directory;
-
-    /// <summary>The shipped pictures' directory, or null.</summary>
-    public string? shippedDirectory => _shipped;
 
     /// <summary>The file an entry lives in (in the player's cache).</summary>
     public string PathOf(string svgText, int width, int height) => Path.Combine(_directory, FileName(svgText, width, height));
