@@ -36,7 +36,7 @@ var soak = new Option<string?>("--soak") { Description = "Play every level with 
 var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
 var soakRounds = new Option<int>("--rounds") { Description = "How many times --soak plays the levels.", DefaultValueFactory = _ => 1 };
 var bakeSprites = new Option<string?>("--bake-sprites") { Description = "Rasterise every sprite at the usual window scales into DIR and exit (the optimised build does this for the game it ships)." };
-var noShippedSprites = new Option<bool>("--no-shipped-sprites") { Description = "Draw every sprite from its SVG, as at a window scale the build ships none for (and --soak)." };
+var noShippedSprites = new Option<bool>("--no-shipped-sprites") { Description = "Draw every sprite from its SVG, as at a window scale the build ships none for (the game and --soak alike)." };
 var bareWindow = new Option<string?>("--bare-window") { Description = "The bare window's executable for --bench (found beside the build otherwise)." };
 // The benchmark starts the game with this to time its launch: the game says when its first frame and its menu are up, and closes.
 var benchLaunch = new Option<bool>("--bench-launch") { Hidden = true };

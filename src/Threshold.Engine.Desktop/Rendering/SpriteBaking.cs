@@ -62,7 +62,12 @@ public static class SpriteBaking
         int removed = 0;
         foreach (var file in Directory.EnumerateFiles(directory))
         {
-            if (!names.Contains(Path.GetFileName(file)))
+            // Only pictures (and a write cut short) are the bake's to remove: a folder given by mistake
+            // keeps everything else in it.
+            string name = Path.GetFileName(file);
+            bool picture = name.EndsWith(".raster", StringComparison.Ordinal)
+                || (name.EndsWith(".tmp", StringComparison.Ordinal) && name.Contains(".raster.", StringComparison.Ordinal));
+            if (picture && !names.Contains(name))
             {
                 File.Delete(file);
                 removed++;

@@ -73,11 +73,15 @@ public sealed class ShippedSpriteTests : IDisposable
     {
         SpriteBaking.Bake(RuntimeWith(), shipped, Buckets, new MemoryLog(), threads: 2);
         File.WriteAllText(Path.Combine(shipped, "left-over.raster"), "from an older build");
+        File.WriteAllText(Path.Combine(shipped, "left-over.raster.7.tmp"), "a write cut short");
+        File.WriteAllText(Path.Combine(shipped, "notes.txt"), "not a picture");
 
         var again = SpriteBaking.Bake(RuntimeWith(Knob.Replace("#336699", "#993366", StringComparison.Ordinal)), shipped, Buckets, new MemoryLog(), threads: 2);
 
-        // The plank's two pictures are kept; the knob's two are new, its old two and the stray file go.
-        Assert.Equal((4, 2, 2, 3), (again.pictures, again.drawn, again.kept, again.removed));
-        Assert.Equal(4, Directory.GetFiles(shipped).Length);
+        // The plank's two pictures are kept; the knob's two are new, its old two and the stray pictures
+        // go; a file that is not a picture stays.
+        Assert.Equal((4, 2, 2, 4), (again.pictures, again.drawn, again.kept, again.removed));
+        Assert.Equal(4, Directory.GetFiles(shipped, "*.raster").Length);
+        Assert.Equal(new[] { "notes.txt" }, Directory.GetFiles(shipped).Select(Path.GetFileName).Where(n => !n!.EndsWith(".raster", StringComparison.Ordinal)));
     }
 }

@@ -30,6 +30,6 @@ public sealed class ProgramDependenciesTests
     {
         var dependencies = ProgramDependencies.Read();
         Assert.Contains("Threshold.Engine", dependencies["Threshold.Engine.Tests"]);
-        Assert.False(dependencies.TryGetValue("YamlDotNet", out var yaml) && yaml.Contains("Threshold.Engine"));
+        Assert.DoesNotContain("Threshold.Engine", dependencies["YamlDotNet"]);
     }
 }

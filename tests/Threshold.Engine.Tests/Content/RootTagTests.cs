@@ -18,8 +18,7 @@ public sealed class RootTagTests
         Assert.Equal(name, tag.name);
         Assert.Equal(viewBox, tag.Attribute("viewBox"));
 
-        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        reader.MoveToContent();
+        using var reader = XmlRoot(text);
         Assert.Equal((reader.LocalName, reader.GetAttribute("viewBox")), (tag.name, tag.Attribute("viewBox")));
     }
 
@@ -49,12 +48,19 @@ public sealed class RootTagTests
         {
             string text = content.ReadText(file);
             var tag = RootTag.Read(text);
-            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-            reader.MoveToContent();
+            using var reader = XmlRoot(text);
             foreach (var attribute in new[] { "viewBox", "width", "height", "data-pivot" })
             {
                 Assert.True(reader.GetAttribute(attribute) == tag.Attribute(attribute), $"{file}: {attribute}");
             }
         }
+    }
+
+    // The XML library at the root element, as the loader used to read it.
+    private static XmlReader XmlRoot(string text)
+    {
+        var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        reader.MoveToContent();
+        return reader;
     }
 }
