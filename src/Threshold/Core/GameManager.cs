@@ -73,6 +73,9 @@ public sealed partial class GameManager : Behaviour
     /// </summary>
     public ResourceRequest? request { get; private set; }
 
+    // The resource of the level the cover is coming down for, from the load until the next one.
+    private string? _loadingPath;
+
     private AudioManager? audioManager => Instance<AudioManager>();
 
     // ---- lifecycle ----
@@ -144,12 +147,14 @@ public sealed partial class GameManager : Behaviour
 
     private void Load(int id, bool isSecretLevel)
     {
+        currentLocationController?.Leave();
         blackHover.gameObject.SetActive(true);
         audioManager?.StopEnvironmentSound();
         audioManager?.StopMenuSound();
-        // A held request (the preload of the previous level's completion, or the level being restarted)
-        // is what comes up; the number asked for is then not loaded again.
-        if (request is null)
+        // A held request for this very level (the preload of the previous level's completion, or the level
+        // being restarted) is used as it is; one for any other level is dropped for a fresh load.
+        _loadingPath = LevelPath(id, isSecretLevel);
+        if (request?.path != _loadingPath)
         {
             StartCoroutine(PreLoadLevelResources(id, isSecretLevel));
         }
@@ -182,6 +187,11 @@ public sealed partial class GameManager : Behaviour
         while (request is null)
         {
             yield return null;
+        }
+        // Something preloaded another level while the cover came down: the level asked for comes up all the same.
+        if (_loadingPath is { } asked && request.path != asked)
+        {
+            request = runtime.Resources.LoadAsync(asked);
         }
         // Taking the asset finishes a load still under way.
         if (request.asset is not GameObject template)
@@ -264,6 +274,7 @@ public sealed partial class GameManager : Behaviour
 
     public void BackToMenu()
     {
+        currentLocationController?.Leave();
         audioManager?.StopEnvironmentSound();
         audioManager?.PlayMenuSound();
         request = null;

@@ -44,6 +44,10 @@ public sealed class LocationController : Behaviour
 
     private bool isCompleteLevel;
 
+    // Set when the player leaves the level (for the map or a restart) while its object still stands
+    // under the darkening cover: a completion finishing then is stored, but shows nothing and loads nothing.
+    private bool isLeft;
+
     public PreferencesManager? prefManager { get; private set; }
 
     public UIManager? uiManager { get; private set; }
@@ -98,9 +102,20 @@ public sealed class LocationController : Behaviour
         CompleteLevel();
     }
 
+    /// <summary>
+    /// The player is leaving the level. A completion still waiting keeps the solve in the store, but its
+    /// sound, windows, clip, preload and next-level button would turn up wherever the player went instead.
+    /// </summary>
+    public void Leave() => isLeft = true;
+
     private IEnumerator CompleteRoutine(bool isHideDoor)
     {
         yield return new WaitForSeconds(1f);
+        if (isLeft)
+        {
+            StoreCompletion();
+            yield break;
+        }
         audioManager?.PlaySound("CompleteLevel");
         if (isSecretLevel)
         {
@@ -137,6 +152,19 @@ public sealed class LocationController : Behaviour
         }
         game.Preload(id + 1, false);
         Instance<ButtonNextLevel>()?.ShowButton();
+    }
+
+    private void StoreCompletion()
+    {
+        if (isSecretLevel || prefManager is not { } prefs || Instance<GameManager>() is not { } game)
+        {
+            return;
+        }
+        prefs.SetLevelState(id, GameManager.LevelState.COMPLETED);
+        if (id < game.maxLevels)
+        {
+            prefs.OpenLevel(id + 1);
+        }
     }
 
     // A secret level shares its number with a numbered level, so its completion must not write that

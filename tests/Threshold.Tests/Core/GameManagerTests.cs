@@ -75,6 +75,46 @@ public sealed class GameManagerTests
         Assert.Same(preload, h.game.request);
     }
 
+    // A preload left over from elsewhere (another level's completion, a story clip) is never what a door
+    // brings up: numbered and secret levels that share a number are different levels too.
+    [Theory]
+    [InlineData(11, false, 9, false)]
+    [InlineData(2, true, 2, false)]
+    [InlineData(2, false, 2, true)]
+    public void A_level_asked_for_comes_up_whatever_other_level_is_held(int heldId, bool heldSecret, int id, bool secret)
+    {
+        var h = Boot();
+        h.game.Preload(heldId, heldSecret);
+
+        if (secret)
+        {
+            h.game.LoadSecretLevel(id);
+        }
+        else
+        {
+            h.game.LoadLevel(id);
+        }
+        h.RunUntil(() => h.level is not null && !h.game.blackHover.gameObject.activeSelf, "a level to be shown");
+
+        Assert.Equal((id, secret), (h.level!.id, h.level.isSecretLevel));
+        Assert.Equal(GameManager.LevelPath(id, secret), h.game.request?.path);
+    }
+
+    [Fact]
+    public void Restarting_after_the_completion_preloaded_the_next_level_plays_the_same_level_again()
+    {
+        var h = Boot();
+        var first = h.EnterLevel(9);
+        h.CompleteThroughDoor();
+        Assert.Equal(GameManager.LevelPath(10, false), h.game.request?.path);
+
+        h.game.RestartLevel();
+        h.RunUntil(() => h.level is { } l && l != first && !h.game.blackHover.gameObject.activeSelf, "the level to come back");
+
+        Assert.Equal(9, h.level!.id);
+        Assert.False(h.level.IsCompleteLevel());
+    }
+
     [Fact]
     public void Back_to_the_menu_drops_the_held_request_so_the_map_starts_a_fresh_load()
     {

@@ -109,6 +109,60 @@ public sealed class PauseFlowTests
         Assert.False(next.effect.gameObject.activeSelf);
     }
 
+    // Level 10 asks for a rating, 15 hands over to its story clip, 51 introduces the panoramas and 123,
+    // the last, says goodbye: none of it may follow the player out of the level.
+    [Theory]
+    [InlineData(9, "MenuButton")]
+    [InlineData(10, "MenuButton")]
+    [InlineData(15, "MenuButton")]
+    [InlineData(51, "MenuButton")]
+    [InlineData(123, "MenuButton")]
+    [InlineData(9, "RestartButton")]
+    [InlineData(15, "RestartButton")]
+    [InlineData(51, "RestartButton")]
+    public void Leaving_in_the_second_before_the_completion_keeps_the_solve_but_nothing_of_it_follows_the_player(int id, string button)
+    {
+        var h = GameHarness.Create(FixtureLevels.Files()).BootGame();
+        h.prefs.OpenLevel(id);
+        var solved = h.EnterLevel(id);
+        h.TapDoor();
+        h.Wait(0.2f);
+        OpenPause(h);
+        Assert.Equal(LevelState.OPENED, h.LevelStateOf(id));
+
+        h.TapUi(Pause + "/" + button);
+        if (button == "MenuButton")
+        {
+            h.WaitForMenu();
+        }
+        else
+        {
+            h.RunUntil(() => h.level is { } l && l != solved && !h.game.blackHover.gameObject.activeSelf, "the level to come back");
+        }
+        h.Wait(2f);
+
+        // The puzzle was solved: the map knows it.
+        Assert.Equal(LevelState.COMPLETED, h.LevelStateOf(id));
+        Assert.Equal(id < h.game.maxLevels ? LevelState.OPENED : LevelState.CLOSED, h.LevelStateOf(id + 1));
+        // But no button, chest, window or clip turned up where the player went, and nothing was preloaded.
+        var next = h.nextButton;
+        Assert.False(next.GetComponent<Collider2D>()!.enabled);
+        Assert.False(next.effect.gameObject.activeSelf);
+        Assert.False(next.dailyBonus.gameObject.activeSelf);
+        Assert.Null(h.currentWindow);
+        Assert.False(h.prefs.IsActivatePanoramas());
+        if (button == "MenuButton")
+        {
+            Assert.Null(h.game.currentLocation);
+            Assert.Null(h.game.request);
+            // The same door again is the same level again.
+            h.game.LoadLevel(id);
+        }
+        h.RunUntil(() => h.level is { } l && l != solved && !h.game.blackHover.gameObject.activeSelf, "a level to be shown");
+        Assert.Equal(id, h.level!.id);
+        Assert.False(h.level.IsCompleteLevel());
+    }
+
     [Fact]
     public void Playthrough_from_the_menu_through_the_map_into_the_first_door_and_back_to_a_refreshed_map()
     {
