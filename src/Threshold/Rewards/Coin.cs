@@ -49,15 +49,23 @@ public sealed class Coin : TapBehaviour
 
     protected override void OnTap(Vec2 tapPosition) => Collect();
 
-    /// <summary>What a tap does: the coin flies to the screen's middle and the coin window counts a random few coins in.</summary>
+    /// <summary>
+    /// What a tap does: the coin flies to the screen's middle and the coin window counts a random few coins
+    /// in; as it does, the level's coin is marked collected, never to be shown again.
+    /// </summary>
     public void Collect()
     {
-        // A coin pick-up always lets the window choose the amount.
+        int? levelId = Instance<GameManager>()?.currentLocationController?.id;
         onShow.AddAction(() =>
         {
             if (Instance<UIManager>()?.GetCurrentWindow() is UICoinWindow window)
             {
+                // A coin pick-up always lets the window choose the amount.
                 window.CoinsCount = 0;
+                if (levelId is int id)
+                {
+                    Instance<PreferencesManager>()?.SetCoinState(id);
+                }
             }
         });
         collider2D.enabled = false;

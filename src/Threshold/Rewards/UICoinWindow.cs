@@ -10,9 +10,10 @@ namespace Threshold.Rewards;
 
 /// <summary>
 /// The reward window: it counts a few coins into the balance with a "+N" that swells, rises and fades,
-/// and then closes itself. Each opening also marks the current level's coin as collected. It counts when
-/// opened with its showing's event (the coin pick-up and the daily bonus always give one); brought back
-/// from under a window that covered it, it is only shown again.
+/// and then closes itself. It counts when opened with its showing's event (the coin pick-up and the daily
+/// bonus always give one); brought back from under a window that covered it, it is only shown again. A
+/// level's coin is marked collected by the pick-up's own event, so a bonus paid in a level leaves that
+/// level's coin to be found.
 /// </summary>
 public sealed class UICoinWindow : UIWindow
 {
@@ -54,10 +55,6 @@ public sealed class UICoinWindow : UIWindow
         // The showing's own actions run first: a coin pick-up resets the count here, the daily bonus sets it.
         base.Show(onShow);
         balance.UpdateBalance();
-        if (Instance<GameManager>()?.currentLocationController is { } level)
-        {
-            prefManager?.SetCoinState(level.id);
-        }
         int stored = balance.GetBalance();
         if (CoinsCount <= 0)
         {

@@ -20,7 +20,10 @@ public sealed class CoinTests
 
         public Room(bool collectedBefore = false)
         {
-            h = GameHarness.Create(SafeRoom.Files()).BootGame();
+            var harness = GameHarness.Create(SafeRoom.Files());
+            // The daily bonus beside the next-level button reads the time from the test's clock.
+            harness.runtime.Services.Set<Threshold.Services.ITimeSource>(new FakeClock(harness.runtime, FakeClock.Noon));
+            h = harness.BootGame();
             if (collectedBefore)
             {
                 h.prefs.SetCoinState(SafeRoom.Id);
@@ -128,14 +131,39 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void A_count_set_as_the_window_opens_is_what_it_adds_and_the_level_coin_is_marked_all_the_same()
+    public void Taking_the_daily_bonus_in_a_level_leaves_the_level_s_coin_to_be_found()
+    {
+        var r = new Room();
+        // Solved without the coin: the chest beside the next-level button pays its bonus.
+        r.level.CompleteLevel();
+        r.h.Wait(1.6f);
+        r.h.input.TapWorld(r.h.nextButton.dailyBonus.transform.position);
+        Assert.Equal(UIManager.WIDGET_COIN_WINDOW, r.h.currentWindow);
+        r.h.Wait(2f);
+        int balance = r.h.prefs.GetBalance();
+        Assert.InRange(balance - 60, 1, 4);
+        Assert.True(r.h.prefs.GetCoinState(SafeRoom.Id));
+
+        // Played again, the coin is still there, and it pays.
+        r.Replay();
+        r.coin.ShowCoin();
+        r.h.Wait(0.5f);
+        Assert.Equal((1f, true), (r.alpha, r.tappable));
+        r.TapCoin();
+        r.h.Wait(2f);
+        Assert.InRange(r.h.prefs.GetBalance() - balance, 3, 9);
+        Assert.False(r.h.prefs.GetCoinState(SafeRoom.Id));
+    }
+
+    [Fact]
+    public void A_count_set_as_the_window_opens_is_what_it_adds_and_only_a_picked_up_coin_is_marked()
     {
         var r = new Room();
         ShowCoinWindowCounting(r, 2);
         r.h.Wait(0.1f);
         Assert.Equal("+2", r.window.addLabel.text);
         Assert.Equal(62, r.h.prefs.GetBalance());
-        Assert.False(r.h.prefs.GetCoinState(SafeRoom.Id));
+        Assert.True(r.h.prefs.GetCoinState(SafeRoom.Id));
 
         // The count stays until something sets it again.
         r.h.Wait(1f);
