@@ -75,15 +75,22 @@ public sealed class UIPanorama : Behaviour
         Invoke(ShowSecretLevelWindow, SecretWindowDelay);
     }
 
-    /// <summary>Announces the unlocked secret levels (the first time with the tutorial) and unlocks them.</summary>
+    /// <summary>Unlocks the panorama's secret levels, then announces them (the first time with the tutorial).</summary>
     public void ShowSecretLevelWindow()
     {
+        // Whether the tutorial was seen is read before the unlocking, which counts in the same key. The
+        // window opens last: with nothing else on screen it opens at once, and its tutorial page must find
+        // the secret levels already counted, or it marks itself seen with a count of one of its own.
         bool seen = prefs?.GetSecretLevelsState() ?? false;
-        Instance<UIManager>()?.ShowSecertLevelWindow(seen ? UIManager.WindowType.NORMAL : UIManager.WindowType.TUTORIAL);
         foreach (int level in openedSecretLevelId)
         {
-            prefs?.ActivateSecretLevels(level);
+            // Counted once, should the panorama ever be finished again.
+            if (prefs is { } store && !store.IsActivateSecretLevels(level))
+            {
+                store.ActivateSecretLevels(level);
+            }
         }
+        Instance<UIManager>()?.ShowSecertLevelWindow(seen ? UIManager.WindowType.NORMAL : UIManager.WindowType.TUTORIAL);
     }
 
     /// <summary>Moves the strip on to the next panorama after the usual pause.</summary>

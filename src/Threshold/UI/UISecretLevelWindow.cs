@@ -44,8 +44,8 @@ public sealed class UISecretLevelWindow : UIWindow, ITutorialWindow
         if (tutorialTab.activeSelf)
         {
             tutorialAnimator.SetTrigger(ShowTutorialTrigger);
-            // The key that says the tutorial was seen also counts the unlocked secret levels, and by now the
-            // panorama has counted its own: writing the flag over them would lose all but one.
+            // The key that says the tutorial was seen also counts the unlocked secret levels, which the
+            // panorama has counted before announcing them: the flag is written only over no count at all.
             if (Instance<PreferencesManager>() is { } prefs && !prefs.GetSecretLevelsState())
             {
                 prefs.SetSecretLevelsState();

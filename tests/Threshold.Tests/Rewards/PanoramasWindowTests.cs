@@ -93,6 +93,51 @@ public sealed class PanoramasWindowTests
         Assert.Same(s.secretWindow, s.h.ui.GetCurrentWindow());
     }
 
+    // Closed at once, the strip is gone before the announcement comes; left open, the announcement waits
+    // for it to fade. Either way the map counts exactly the secret levels that were unlocked.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_secret_level_count_is_the_number_of_unlocked_secret_levels_however_soon_the_strip_is_closed(bool closeAtOnce)
+    {
+        var s = new PanoramaScene(PanoramaRooms.Progress(60, openedParts: 5));
+        s.h.game.OpenPanoramaPart(1);
+        s.h.Wait(0.75f);
+        if (closeAtOnce)
+        {
+            s.h.TapUi(PanoramaScene.Window + "/CloseButton");
+        }
+        s.h.Wait(1.5f);
+        Assert.Same(s.secretWindow, s.h.ui.GetCurrentWindow());
+        Assert.True(s.secretWindow.tutorialTab.activeSelf);
+        s.h.TapUi(PanoramaScene.SecretWindow + "/OkButton");
+        s.h.Wait(1f);
+
+        int[] secretLevels = { 2, 12, 23, 32, 34, 35, 49, 56 };
+        Assert.Equal([2, 12], secretLevels.Where(s.h.prefs.IsActivateSecretLevels));
+        Assert.Equal(2, s.h.prefs.GetSecretLevelsCount());
+        Assert.True(s.h.prefs.GetSecretLevelsState());
+        var counter = s.h.runtime.Singletons.Get<UISecretLevelsCounter>()!;
+        counter.Show();
+        Assert.Equal("2/8", counter.counter.text);
+    }
+
+    [Fact]
+    public void A_secret_level_unlocked_before_its_panorama_is_finished_is_not_counted_twice()
+    {
+        // Progress brought back from an older copy: door 2 unlocked, its panorama one part short.
+        var store = PanoramaRooms.Progress(60, openedParts: 5);
+        store.SetInt("SecretLevel002.State", 1);
+        store.SetInt("SecretLevelsState", 1);
+        var s = new PanoramaScene(store);
+
+        s.h.game.OpenPanoramaPart(1);
+        s.h.Wait(0.7f + 0.5f + 0.1f);
+
+        Assert.True(s.h.prefs.IsActivateSecretLevels(12));
+        Assert.Equal(2, s.h.prefs.GetSecretLevelsCount());
+    }
+
     [Fact]
     public void Once_the_last_panorama_is_full_nothing_more_is_offered_or_opened()
     {
