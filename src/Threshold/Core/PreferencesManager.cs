@@ -66,6 +66,8 @@ public sealed class PreferencesManager : Behaviour
 
     // ---- balance ----
 
+    public const int MaxBalance = int.MaxValue;
+
     public int GetBalance() => store.GetInt("PlayerCoinsBalance", 0);
 
     /// <summary>Writes the new balance; with a window open it also refreshes the shop's display, rings the coins and flushes.</summary>

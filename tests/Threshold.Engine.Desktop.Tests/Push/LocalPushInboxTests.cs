@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Threshold.Desktop.Push;
 using Threshold.Engine.Services;
 
@@ -111,4 +112,89 @@ public sealed class LocalPushInboxTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["vip"] = "1" }, again.tags);
         Assert.True(File.Exists(Path.Combine(_dir, LocalPushInbox.FileName)));
     }
+
+    [Fact]
+    public void A_named_pipe_in_the_inbox_is_skipped_without_waiting_for_a_writer_and_later_files_still_arrive()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Windows keeps its named pipes out of the file system.
+        }
+        var inbox = Inbox();
+        Listen(inbox);
+        string pipe = Path.Combine(inbox.inboxDirectory, "0-pipe");
+        Assert.Equal(0, MakeFifo(pipe, 0x1B6));
+        Drop("1-gift.txt", "AddTag=before");
+
+        var look = LookGuarded(inbox, pipe);
+
+        Assert.Equal(new[] { "before" }, look.notifications.Select(n => n["AddTag"]));
+        Assert.Contains(look.warnings, w => w.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.False(File.Exists(pipe), "the pipe is cleared out of the inbox, so no later look trips on it");
+
+        // The inbox goes on delivering, in this run and the next.
+        Drop("2-gift.txt", "AddTag=after");
+        RunUntilOpened(1);
+        Assert.Equal(new[] { "AddTag=after" }, Opened());
+    }
+
+    [Fact]
+    public void Files_written_in_the_same_instant_come_in_the_order_their_numbered_names_give()
+    {
+        var inbox = Inbox();
+        Listen(inbox);
+        var instant = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        foreach (string name in new[] { "m1000", "m999", "m10", "m2", "m02b", "n1" })
+        {
+            File.SetLastWriteTimeUtc(Drop(name, "AddTag=" + name), instant);
+        }
+        // Written a moment before them: first whatever its name.
+        File.SetLastWriteTimeUtc(Drop("z-earlier", "AddTag=z-earlier"), instant.AddSeconds(-1));
+
+        var look = inbox.ReadInbox();
+
+        Assert.Equal(new[] { "z-earlier", "m2", "m02b", "m10", "m999", "m1000", "n1" }, look.notifications.Select(n => n["AddTag"]));
+    }
+
+    [Fact]
+    public void A_damaged_push_file_is_set_aside_and_its_backup_keeps_the_player_id()
+    {
+        var first = Inbox();
+        first.Initialize(string.Empty);
+        string id = first.playerId!;
+        first.SendTag("vip", "1"); // a second save: push.json.bak now holds the first
+        string file = Path.Combine(_dir, LocalPushInbox.FileName);
+        File.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes("{ \"format\": 1, \"ints\": {}, \"strings\": { \"Tag.vip\": \"\\udc00\" } }"));
+
+        var log = new MemoryLog();
+        var again = new LocalPushInbox(new Runtime(new RuntimeOptions { log = log }), _dir);
+        again.Initialize(string.Empty);
+
+        Assert.Equal(id, again.playerId);
+        Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.True(File.Exists(file + ".damaged"));
+    }
+
+    /// <summary>
+    /// Looks into the inbox on a thread of its own; a look that is stuck opening the pipe after ten seconds
+    /// is let go by writing to the pipe, and the test fails.
+    /// </summary>
+    private static LocalPushInbox.InboxLook LookGuarded(LocalPushInbox inbox, string pipe)
+    {
+        LocalPushInbox.InboxLook? look = null;
+        var thread = new Thread(() => look = inbox.ReadInbox()) { IsBackground = true };
+        thread.Start();
+        if (!thread.Join(TimeSpan.FromSeconds(10)))
+        {
+            using (var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write))
+            {
+            }
+            thread.Join();
+            Assert.Fail("looking into the inbox waited for the pipe's writer");
+        }
+        return look!;
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

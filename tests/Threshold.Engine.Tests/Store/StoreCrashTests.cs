@@ -65,6 +65,11 @@ public sealed class StoreCrashTests
         { "a key under both types", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": { "k": 1 }, "strings": { "k": "1" } }"""), 1 },
         { "valid JSON of another kind", (d, f) => File.WriteAllText(f, "[1, 2, 3]"), 1 },
         { "an unknown format", (d, f) => File.WriteAllText(f, """{ "format": 2, "ints": {}, "strings": {} }"""), 1 },
+        { "a string that is not UTF-8", (d, f) => File.WriteAllBytes(f, Bytes("{ \"format\": 1, \"ints\": {}, \"strings\": { \"Language\": \"de-", 0xFF, "\" } }")), 1 },
+        { "a key that is not UTF-8", (d, f) => File.WriteAllBytes(f, Bytes("{ \"format\": 1, \"ints\": { \"Last", 0xC3, 0x28, "\": 2 }, \"strings\": {} }")), 1 },
+        { "a string key cut off inside a character", (d, f) => File.WriteAllBytes(f, Bytes("{ \"format\": 1, \"ints\": {}, \"strings\": { \"Lang", 0xE2, 0x82, "\": \"x\" } }")), 1 },
+        { "an escaped lone surrogate in a string", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": {}, "strings": { "Language": "\ud800" } }"""), 1 },
+        { "an escaped lone surrogate in a key", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": { "\udfff": 2 }, "strings": {} }"""), 1 },
     };
 
     [Theory]
@@ -124,4 +129,8 @@ public sealed class StoreCrashTests
     }
 
     private static byte[] Half(byte[] bytes) => bytes[..(bytes.Length / 2)];
+
+    /// <summary>JSON text with raw bytes spliced in where a text editor or a bad disk put them.</summary>
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : new[] { Convert.ToByte(p, System.Globalization.CultureInfo.InvariantCulture) }).ToArray();
 }

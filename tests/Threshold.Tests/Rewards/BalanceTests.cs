@@ -46,4 +46,16 @@ public sealed class BalanceTests
         Assert.Equal(-40, d.prefs.GetBalance());
         Assert.Equal("-40", d.shown);
     }
+
+    [Theory]
+    [InlineData(int.MinValue + 10, 100, int.MinValue)]
+    [InlineData(int.MinValue, 1, int.MinValue)]
+    [InlineData(int.MaxValue, -5, int.MaxValue)]
+    public void Spending_never_wraps_the_balance_round(int balance, int cost, int expected)
+    {
+        var d = new Display();
+        d.prefs.SetBalance(balance);
+        d.balance.MinusBalance(cost);
+        Assert.Equal(expected, d.prefs.GetBalance());
+    }
 }

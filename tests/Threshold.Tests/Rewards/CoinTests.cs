@@ -172,6 +172,20 @@ public sealed class CoinTests
         Assert.Equal(64, r.h.prefs.GetBalance());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 5)]
+    [InlineData(int.MaxValue - 2, 9)]
+    public void Coins_counted_into_a_full_balance_stop_at_the_maximum_instead_of_wrapping_round(int balance, int coins)
+    {
+        var r = new Room();
+        r.h.prefs.SetBalance(balance);
+        ShowCoinWindowCounting(r, coins);
+        r.h.Wait(0.1f);
+
+        Assert.Equal(PreferencesManager.MaxBalance, r.h.prefs.GetBalance());
+        Assert.Equal(PreferencesManager.MaxBalance, r.h.store.GetInt("PlayerCoinsBalance"));
+    }
+
     [Fact]
     public void A_coin_window_covered_by_another_window_comes_back_without_paying_again()
     {

@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Services;
@@ -55,6 +56,18 @@ public sealed class ShopWindowTests
         // Another product's completion credits that product only.
         s.fakes.purchases.Complete("coins1500");
         Assert.Equal(1810, s.balance);
+    }
+
+    [Fact]
+    public void Coins_bought_onto_a_full_balance_stop_at_the_maximum()
+    {
+        var s = new ShopScene(balance: int.MaxValue - 100);
+        s.OpenStore();
+
+        s.fakes.purchases.Complete("coins250");
+
+        Assert.Equal(PreferencesManager.MaxBalance, s.balance);
+        Assert.Equal(PreferencesManager.MaxBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), s.TextOf(ShopScene.Store + "/Balance/Coins"));
     }
 
     [Theory]

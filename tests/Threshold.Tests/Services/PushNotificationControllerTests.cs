@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.Services;
@@ -40,6 +41,9 @@ public sealed class PushNotificationControllerTests
     [InlineData("2.5", 800)]
     [InlineData("-5", 800)]
     [InlineData("99999999999", 800)]
+    [InlineData("2147483647", PreferencesManager.MaxBalance)]
+    [InlineData("2147483648", 800)]
+    [InlineData("+2147483647", PreferencesManager.MaxBalance)]
     [InlineData("", 800)]
     public void A_coin_gift_makes_the_balance_its_number_and_anything_but_a_whole_number_is_ignored(string value, int balance)
     {
