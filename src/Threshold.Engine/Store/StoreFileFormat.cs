@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Threshold.Engine.Store;
 
@@ -10,7 +11,7 @@ namespace Threshold.Engine.Store;
 /// { "format": 1, "ints": { "Level001.State": 1 }, "strings": { "Language": "en-US" } }
 /// </code>
 /// Reading is strict: anything else (unknown format, stray members, a value of the wrong type, a key
-/// written twice) marks the file as damaged, because a half-written or corrupted file must never be
+/// written twice, bytes that are not UTF-8, an escape naming half a character) marks the file as damaged, because a half-written or corrupted file must never be
 /// taken for the player's progress.
 /// </summary>
 public static class StoreFileFormat
@@ -52,6 +53,13 @@ public static class StoreFileFormat
     /// <summary>Reads a store file; null with <paramref name="problem"/> set when it is damaged.</summary>
     public static Dictionary<string, StoredValue>? TryRead(byte[] bytes, out string? problem)
     {
+        // The parser leaves the text of keys and strings undecoded until they are read; a stray byte there
+        // would otherwise throw from the middle of reading instead of marking the file damaged.
+        if (!Utf8.IsValid(bytes))
+        {
+            problem = "the file is not UTF-8 text";
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -60,6 +68,12 @@ public static class StoreFileFormat
         catch (JsonException e)
         {
             problem = "not readable JSON: " + e.Message;
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            // An escape that names half a character ("\ud800") decodes to no text at all.
+            problem = "a key or a text is not valid Unicode: " + e.Message;
             return null;
         }
     }
