@@ -66,14 +66,24 @@ public sealed class PreferencesManager : Behaviour
 
     // ---- balance ----
 
+    /// <summary>The most coins a balance holds: coins that come on top of it are not counted.</summary>
     public const int MaxBalance = int.MaxValue;
 
     public int GetBalance() => store.GetInt("PlayerCoinsBalance", 0);
 
+    /// <summary>
+    /// The balance after a change of <paramref name="change"/> coins: it stops at <see cref="MaxBalance"/>
+    /// (and, spending, at the lowest a balance can hold) rather than wrapping round to the other end.
+    /// </summary>
+    public static int Changed(int balance, long change) => (int)Math.Clamp(balance + change, int.MinValue, MaxBalance);
+
+    /// <summary>Adds <paramref name="change"/> coins (fewer when negative) to the balance, through <see cref="SetBalance"/>.</summary>
+    public void ChangeBalance(long change) => SetBalance(Changed(GetBalance(), change));
+
     /// <summary>Writes the new balance; with a window open it also refreshes the shop's display, rings the coins and flushes.</summary>
     public void SetBalance(int cost)
     {
-        store.SetInt("PlayerCoinsBalance", cost);
+        store.SetInt("PlayerCoinsBalance", Math.Min(cost, MaxBalance));
         var ui = Instance<UI.UIManager>();
         var window = ui?.GetCurrentWindow();
         if (window is null)

@@ -46,7 +46,7 @@ public sealed class Purchaser : Behaviour
     {
         if (Instance<PreferencesManager>() is { } prefs)
         {
-            prefs.SetBalance(prefs.GetBalance() + amount);
+            prefs.ChangeBalance(amount);
         }
         Instance<AudioManager>()?.PlaySound("Tap");
     }

@@ -43,7 +43,7 @@ public sealed class UIBalance : Behaviour
     /// <summary>Takes <paramref name="cost"/> off the stored balance; callers make sure it suffices.</summary>
     public void MinusBalance(int cost)
     {
-        prefManager?.SetBalance(GetBalance() - cost);
+        prefManager?.ChangeBalance(-(long)cost);
         UpdateBalance();
     }
 }

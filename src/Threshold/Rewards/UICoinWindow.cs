@@ -61,7 +61,7 @@ public sealed class UICoinWindow : UIWindow
             CoinsCount = Random.Range(RandomCoinsMin, RandomCoinsMax);
         }
         AnimateLabel();
-        prefManager?.SetBalance(stored + CoinsCount);
+        prefManager?.SetBalance(PreferencesManager.Changed(stored, CoinsCount));
         balance.UpdateBalance();
         balance.transform.DoShakeScale(BalanceShakeDuration, BalanceShakeStrength, 10, 90, fadeOut: true);
     }

@@ -75,7 +75,7 @@ public sealed class PushNotificationController : Behaviour
     /// <summary>
     /// One key of a notification: "AddTag" sets the tag named by the value to "1", "DeleteTag" removes it,
     /// "AddCoins" makes the balance the value (it is not added to). A value that is not a whole number of
-    /// coins, a tag without a name and any other key are ignored.
+    /// coins from 0 to <see cref="PreferencesManager.MaxBalance"/>, a tag without a name and any other key are ignored.
     /// </summary>
     public void ActiveData(string? key, object? value)
     {
@@ -93,10 +93,11 @@ public sealed class PushNotificationController : Behaviour
                 Push()?.DeleteTag(text);
                 break;
             case AddCoinsKey:
-                // A balance below zero is no balance at all; such a gift is as good as a word.
-                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int coins) && coins >= 0)
+                // A balance below zero is no balance at all, and one above the most a balance holds is not
+                // one either; such a gift is as good as a word.
+                if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long coins) && coins is >= 0 and <= PreferencesManager.MaxBalance)
                 {
-                    Instance<PreferencesManager>()?.SetBalance(coins);
+                    Instance<PreferencesManager>()?.SetBalance((int)coins);
                 }
                 break;
         }
