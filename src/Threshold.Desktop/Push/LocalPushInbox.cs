@@ -12,9 +12,10 @@ namespace Threshold.Desktop.Push;
 /// Tags and the player id live in <c>push.json</c> beside the progress; the player id is a random id
 /// made the first time the service is started.
 /// <para>
-/// Nothing that arrives is trusted: only regular files directly inside the inbox are read (no links,
-/// nothing below it, nothing at all when the inbox itself is a link), each at most <see cref="MaxFileBytes"/>, and the file's name is never used for
-/// anything but removing it. Their text is read as <see cref="NotificationText"/>.
+/// Nothing that arrives is trusted: only regular files directly inside the inbox are read (no links, no
+/// pipes — opening one never waits for a writer —, nothing below it, nothing at all when the inbox itself
+/// is a link), each at most <see cref="MaxFileBytes"/>, and the file's name is used for nothing but the
+/// order of files written in the same instant and removing it. Their text is read as <see cref="NotificationText"/>.
 /// </para>
 /// </summary>
 internal sealed class LocalPushInbox : IPushNotifications
@@ -212,7 +213,9 @@ internal sealed class LocalPushInbox : IPushNotifications
         {
             return look;
         }
-        foreach (var file in files.OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal))
+        // Files written in the same instant come in the order of their names, numbers by their value: a
+        // sender numbering its notes (m9, m10) is read in its own order.
+        foreach (var file in files.OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, NumberedNameOrder.Instance))
         {
             // Files still being written are hidden or temporary by convention; they are read once renamed.
             if (file.Name.StartsWith('.') || file.Name.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase))
@@ -264,7 +267,13 @@ internal sealed class LocalPushInbox : IPushNotifications
     // The length seen when the folder was listed may have grown since.
     private static string? ReadAtMost(FileInfo file, List<string> warnings)
     {
-        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var opened = InboxFileOpener.Open(file.FullName);
+        if (opened.stream is null)
+        {
+            warnings.Add(opened.refusal!);
+            return null;
+        }
+        using var stream = opened.stream;
         var buffer = new byte[MaxFileBytes + 1];
         int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
         if (read > MaxFileBytes)

@@ -114,7 +114,7 @@ public sealed class LocalPushInboxTests : IDisposable
     }
 
     [Fact]
-    public void A_named_pipe_in_the_inbox_is_skipped_without_waiting_for_a_writer_and_later_files_still_arrive()
+    public void A_named_pipe_or_a_socket_in_the_inbox_is_skipped_without_waiting_for_a_writer_and_later_files_still_arrive()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -124,13 +124,17 @@ public sealed class LocalPushInboxTests : IDisposable
         Listen(inbox);
         string pipe = Path.Combine(inbox.inboxDirectory, "0-pipe");
         Assert.Equal(0, MakeFifo(pipe, 0x1B6));
+        string socketPath = Path.Combine(inbox.inboxDirectory, "0-socket");
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
         Drop("1-gift.txt", "AddTag=before");
 
         var look = LookGuarded(inbox, pipe);
 
         Assert.Equal(new[] { "before" }, look.notifications.Select(n => n["AddTag"]));
-        Assert.Contains(look.warnings, w => w.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.Equal(2, look.warnings.Count(w => w.Contains("not a regular file", StringComparison.Ordinal)));
         Assert.False(File.Exists(pipe), "the pipe is cleared out of the inbox, so no later look trips on it");
+        Assert.False(File.Exists(socketPath));
 
         // The inbox goes on delivering, in this run and the next.
         Drop("2-gift.txt", "AddTag=after");
