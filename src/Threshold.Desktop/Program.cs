@@ -125,6 +125,14 @@ root.SetAction(parsed =>
     try
     {
         Directory.CreateDirectory(data);
+        // One game per data directory: a second one would save its older progress over the first one's.
+        using var running = DataDirectoryLock.TryAcquire(data);
+        if (running is null)
+        {
+            string shown = DataDirectoryLock.AskHolderToShow(data) ? "Its window is brought to the front." : "Switch to its window.";
+            Console.Error.WriteLine($"Threshold is already running with the progress in '{Path.GetFullPath(data)}'. {shown}");
+            return 3;
+        }
         probe?.Mark("options-read");
         var boot = GameBootstrap.Begin(new LaunchOptions
         {
@@ -150,6 +158,7 @@ root.SetAction(parsed =>
         // The window is made while the settings, texts and progress are read; the services that follow
         // the settings come once they are.
         using var game = DesktopHost.CreateWindow(boot.runtime, options);
+        running.WhenAskedToShow(boot.runtime, game.BringToFront);
         probe?.Mark("window-open");
         if (recordsStart)
         {

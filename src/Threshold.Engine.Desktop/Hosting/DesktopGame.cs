@@ -39,6 +39,7 @@ public sealed class DesktopGame : Game
     private int _framesDrawn;
     private bool _resizing;
     private volatile bool _exitRequested;
+    private volatile bool _toFrontRequested;
     private ulong _drawnSignature;
     private ulong _toDrawSignature;
     private double _drawnAt = double.NegativeInfinity;
@@ -157,6 +158,9 @@ public sealed class DesktopGame : Game
     /// <summary>Asks the window to close at the next frame, as its close button would; safe from any thread (a signal handler).</summary>
     public void RequestExit() => _exitRequested = true;
 
+    /// <summary>Asks the window to come to the front at the next frame (another start of the game found it running); safe from any thread.</summary>
+    public void BringToFront() => _toFrontRequested = true;
+
     /// <summary>Raised after each frame the window has drawn and presented (frames with an unchanged screen are not drawn).</summary>
     public event Action? presented;
 
@@ -260,6 +264,14 @@ public sealed class DesktopGame : Game
         {
             Exit();
             return;
+        }
+        if (_toFrontRequested)
+        {
+            _toFrontRequested = false;
+            if (!WindowToFront.Raise(Window.Handle))
+            {
+                _runtime.Log.Info("The window could not be brought to the front: the window library is not available.");
+            }
         }
         if (_options.manualTicks)
         {

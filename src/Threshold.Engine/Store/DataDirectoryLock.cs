@@ -12,21 +12,34 @@ namespace Threshold.Engine.Store;
 /// keeps nobody out. The file is never removed — removing it while a newcomer opens it would let two
 /// games hold two different files — and holds the holder's process id, for the curious.
 /// </para>
+/// <para>
+/// A second start that finds the directory taken asks the holder to show its window
+/// (<see cref="AskHolderToShow"/>): it leaves a note beside the lock, which the holder looks for once a
+/// second (<see cref="WhenAskedToShow"/>).
+/// </para>
 /// </summary>
 public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "running.lock";
+    public const string ShowRequestFileName = "running.show";
+    public const float ShowRequestPollSeconds = 1f;
 
     private readonly FileStream _file;
+
+    private double _nextLook;
 
     private DataDirectoryLock(FileStream file, string path)
     {
         _file = file;
         this.path = path;
+        showRequestPath = Path.Combine(Path.GetDirectoryName(path)!, ShowRequestFileName);
     }
 
     /// <summary>The lock file.</summary>
     public string path { get; }
+
+    /// <summary>The note a second start leaves for the holder.</summary>
+    public string showRequestPath { get; }
 
     /// <summary>
     /// Takes the directory (making it if needed); null while another holder has it. Other failures (a
@@ -58,7 +71,62 @@ public sealed class DataDirectoryLock : IDisposable
         {
             // The id is only a note; the lock is what counts.
         }
-        return new DataDirectoryLock(file, path);
+        var held = new DataDirectoryLock(file, path);
+        // A note no holder took (its game had stopped answering) is not this game's to act on.
+        held.TakeShowRequest();
+        return held;
+    }
+
+    /// <summary>Leaves the holder of <paramref name="directory"/> a note to show its window; false when it could not be left.</summary>
+    public static bool AskHolderToShow(string directory)
+    {
+        try
+        {
+            File.WriteAllBytes(Path.Combine(Path.GetFullPath(directory), ShowRequestFileName), Array.Empty<byte>());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True once for each note left since the last look (the note is taken away).</summary>
+    public bool TakeShowRequest()
+    {
+        try
+        {
+            if (!File.Exists(showRequestPath))
+            {
+                return false;
+            }
+            File.Delete(showRequestPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Looks for a note once a second of the runtime's unscaled clock and calls <paramref name="show"/> for each.</summary>
+    public void WhenAskedToShow(Runtime runtime, Action show)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(show);
+        _nextLook = runtime.Time.unscaledTime;
+        runtime.AddSystem(FramePhase.Input, () =>
+        {
+            if (runtime.Time.unscaledTime < _nextLook)
+            {
+                return;
+            }
+            _nextLook = runtime.Time.unscaledTime + ShowRequestPollSeconds;
+            if (TakeShowRequest())
+            {
+                show();
+            }
+        });
     }
 
     public void Dispose() => _file.Dispose();

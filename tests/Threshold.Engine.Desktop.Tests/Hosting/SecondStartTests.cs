@@ -10,7 +10,7 @@ public sealed class SecondStartTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_second_start_on_the_same_data_directory_says_the_game_is_running_and_leaves_its_files_alone()
+    public void A_second_start_on_the_same_data_directory_says_the_game_is_running_asks_it_to_show_itself_and_leaves_its_files_alone()
     {
         string data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
@@ -32,5 +32,7 @@ public sealed class SecondStartTests : IDisposable
         Assert.Equal(Newer, File.ReadAllText(progress));
         Assert.False(File.Exists(Path.Combine(data, "push.json")));
         Assert.False(File.Exists(Path.Combine(_folder, "shot.png")));
+        // The running game is asked to show its window.
+        Assert.True(running!.TakeShowRequest());
     }
 }

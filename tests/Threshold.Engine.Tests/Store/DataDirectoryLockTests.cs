@@ -44,4 +44,29 @@ public sealed class DataDirectoryLockTests
         Assert.NotNull(a);
         Assert.NotNull(b);
     }
+
+    [Fact]
+    public void A_second_start_s_note_makes_the_holder_show_its_window_once_within_a_second()
+    {
+        using var dir = new TempDirectory();
+        // A note left while no game answered it is not acted on by the next holder.
+        Assert.True(DataDirectoryLock.AskHolderToShow(dir.path));
+        using var held = DataDirectoryLock.TryAcquire(dir.path)!;
+        var runtime = new Runtime(new RuntimeOptions());
+        int shown = 0;
+        held.WhenAskedToShow(runtime, () => shown++);
+        runtime.Step(3);
+        Assert.Equal(0, shown);
+
+        Assert.True(DataDirectoryLock.AskHolderToShow(dir.path));
+        for (int i = 0; i < 90 && shown == 0; i++)
+        {
+            runtime.Step();
+        }
+
+        Assert.Equal(1, shown);
+        Assert.False(File.Exists(held.showRequestPath));
+        runtime.Step(120);
+        Assert.Equal(1, shown);
+    }
 }
