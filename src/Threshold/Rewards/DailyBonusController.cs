@@ -35,8 +35,10 @@ public sealed class DailyBonusController : Behaviour
     private const double PollFrameTime = 1.0 / 60.0;
     private static readonly long PollWaitTicks = Math.Max(1, Stopwatch.Frequency / 1_000_000);
 
-    // Beyond this a time stamp is no date at all.
-    private static readonly double MaxUnixSeconds = (DateTime.MaxValue - DateTime.UnixEpoch).TotalSeconds - 1;
+    // The latest answer that is a time: the next bonus, six hours on, must still be a date of the
+    // calendar (with a minute to spare for the countdown). A later answer is as impossible as a negative one.
+    private static readonly double MaxUnixSeconds =
+        (DateTime.MaxValue - DateTime.UnixEpoch - TimeSpan.FromMinutes(DailyBonus.MinutesBetweenBonuses + 1)).TotalSeconds;
 
     /// <summary>The help window's chest panel, attached when the window first shows it.</summary>
     [RuntimeState] public DailyBonus? uiPanel;

@@ -128,6 +128,38 @@ public sealed class DailyBonusTests
         Assert.Null(s.h.ui.GetCurrentWindow());
     }
 
+    // The next bonus lies six hours after the answer: an answer that leaves no six hours before the
+    // calendar ends is no time at all, and the chest stays hidden instead of open and broken.
+    [Theory]
+    [InlineData("9999-12-31T23:46:40", ChestLook.Hidden)]
+    [InlineData("9999-12-31T18:00:00", ChestLook.Hidden)]
+    [InlineData("9999-12-31T17:00:00", ChestLook.Ready)]
+    public void A_time_too_close_to_the_calendars_end_for_the_next_bonus_is_no_time(string clockAt, ChestLook look)
+    {
+        var s = BonusScene.StandIn();
+        s.clock!.start = DateTime.Parse(clockAt, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+        s.CompleteALevel();
+        Assert.Equal(look, s.levelLook);
+        Assert.Equal(look != ChestLook.Hidden, s.controller.IsTimeKnown);
+        int before = s.h.prefs.GetBalance();
+
+        s.TapLevelChest();
+        s.h.Wait(3f);
+
+        Assert.Null(s.h.ui.GetCurrentWindow());
+        if (look == ChestLook.Ready)
+        {
+            Assert.InRange(s.h.prefs.GetBalance() - before, 1, 4);
+            Assert.Equal(ChestLook.Waiting, s.levelLook);
+            Assert.Equal("05:59", s.levelTime);
+        }
+        else
+        {
+            Assert.Equal(before, s.h.prefs.GetBalance());
+            Assert.Equal(ChestLook.Hidden, s.levelLook);
+        }
+    }
+
     [Theory]
     [InlineData(3 * 3600, 2, 5)] // waiting: at the panel's start, at each tick
     [InlineData(null, 1, 1)]     // ready: at the panel's start only

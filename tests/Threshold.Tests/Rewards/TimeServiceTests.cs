@@ -21,6 +21,7 @@ public sealed class TimeServiceTests
     [InlineData("abc", HttpStatusCode.OK, 0, ChestLook.Hidden, null)]
     [InlineData("", HttpStatusCode.OK, 0, ChestLook.Hidden, null)]
     [InlineData("1e300", HttpStatusCode.OK, 0, ChestLook.Hidden, null)]
+    [InlineData("253402300000", HttpStatusCode.OK, 0, ChestLook.Hidden, null)] // 9999-12-31 23:46:40: no room for the next bonus
     public void The_chest_shows_what_the_services_answer_allows(string body, HttpStatusCode status, int hoursToNextBonus, ChestLook look, string? time)
     {
         using var service = new TimeServiceListener().Respond(body, status);
