@@ -58,15 +58,39 @@ public sealed class Settings
     public string GetString(string key, string defaultValue = "") =>
         Find(key, out var value) && Scalar(key, value, "a text") is { } s ? s : defaultValue;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Find(key, out var value) && Scalar(key, value, "a whole number") is { } s
-            ? int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : WrongKind(key, "a whole number", defaultValue)
-            : defaultValue;
+    /// <summary>
+    /// A whole number from <paramref name="min"/> to <paramref name="max"/>; every number the game reads
+    /// names the range it makes sense in, so a wild override ("1e30", "-5") keeps the default instead of
+    /// reaching code that cannot take it.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        CheckRange(defaultValue, min, max);
+        if (!Find(key, out var value) || Scalar(key, value, "a whole number") is not { } s)
+        {
+            return defaultValue;
+        }
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+        {
+            return WrongKind(key, "a whole number", defaultValue);
+        }
+        return i >= min && i <= max ? i : WrongKind(key, $"a whole number from {Number(min)} to {Number(max)}", defaultValue);
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Find(key, out var value) && Scalar(key, value, "a number") is { } s
-            ? float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : WrongKind(key, "a number", defaultValue)
-            : defaultValue;
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/> (never NaN nor infinite); see <see cref="GetInt"/>.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        CheckRange(defaultValue, min, max);
+        if (!Find(key, out var value) || Scalar(key, value, "a number") is not { } s)
+        {
+            return defaultValue;
+        }
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+        {
+            return WrongKind(key, "a number", defaultValue);
+        }
+        return float.IsFinite(f) && f >= min && f <= max ? f : WrongKind(key, $"a number from {Number(min)} to {Number(max)}", defaultValue);
+    }
 
     public bool GetBool(string key, bool defaultValue = false)
     {
@@ -96,6 +120,16 @@ public sealed class Settings
         }
         return WrongKind(key, "a list of texts", defaultValue);
     }
+
+    private static void CheckRange<T>(T defaultValue, T min, T max) where T : IComparable<T>
+    {
+        if (min.CompareTo(max) > 0 || defaultValue.CompareTo(min) < 0 || defaultValue.CompareTo(max) > 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(defaultValue), $"The default {defaultValue} is not within {min} to {max}.");
+        }
+    }
+
+    private static string Number<T>(T value) where T : IFormattable => value.ToString(null, CultureInfo.InvariantCulture);
 
     private bool Find(string key, out object? value)
     {

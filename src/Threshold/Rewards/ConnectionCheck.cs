@@ -14,8 +14,6 @@ namespace Threshold.Rewards;
 public static class ConnectionCheck
 {
     public const string UrlSetting = "network.connectivityCheckUrl";
-    public const string TimeoutSetting = "network.requestTimeoutSeconds";
-    public const float DefaultTimeoutSeconds = 10f;
 
     /// <summary>A routine (run it on the asking window) that calls <paramref name="report"/> once with the answer.</summary>
     public static IEnumerator Run(Runtime runtime, Action<bool> report)
@@ -30,8 +28,7 @@ public static class ConnectionCheck
             report(false);
             yield break;
         }
-        float timeout = settings!.GetFloat(TimeoutSetting, DefaultTimeoutSeconds);
-        using var request = HttpRequest.Get(runtime, url, TimeSpan.FromSeconds(timeout > 0f ? timeout : DefaultTimeoutSeconds));
+        using var request = HttpRequest.Get(runtime, url, RequestTimeout.Of(settings));
         yield return request;
         if (request.error is { } error)
         {

@@ -80,7 +80,7 @@ public sealed class DailyBonusController : Behaviour
 
         var settings = GameSettings.Of(runtime);
         string host = settings?.GetString("network.timeServiceHost") ?? string.Empty;
-        _requestTimeout = TimeSpan.FromSeconds(Math.Max(1, settings?.GetInt("network.requestTimeoutSeconds", 10) ?? 10));
+        _requestTimeout = RequestTimeout.Of(settings);
         if (!TimeServiceAddress.TryBuild(host, out OnlineTimeUrl))
         {
             _service = TimeService.Unusable;

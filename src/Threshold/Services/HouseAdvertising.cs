@@ -21,6 +21,9 @@ public sealed class HouseAdvertising : IAdvertising
 
     public const float DefaultLoadSeconds = 5f;
 
+    // A card that takes longer than an hour to be ready is as good as no advertising; that is "ads.enabled".
+    public const float MaxLoadSeconds = 3600f;
+
     private readonly Runtime _runtime;
     private AdTypes _types;
     private double _readyAt = double.PositiveInfinity;
@@ -40,7 +43,7 @@ public sealed class HouseAdvertising : IAdvertising
     public static HouseAdvertising Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        float seconds = GameSettings.Of(runtime)?.GetFloat(LoadSecondsSetting, DefaultLoadSeconds) ?? DefaultLoadSeconds;
+        float seconds = GameSettings.Of(runtime)?.GetFloat(LoadSecondsSetting, DefaultLoadSeconds, 0f, MaxLoadSeconds) ?? DefaultLoadSeconds;
         var ads = new HouseAdvertising(runtime, seconds);
         runtime.Services.Set<IAdvertising>(ads);
         return ads;

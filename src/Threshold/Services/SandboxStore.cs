@@ -14,6 +14,10 @@ public sealed partial class SandboxStore : IPurchases
 {
     public const string ProductsSetting = "purchases.products";
 
+    // What one product may give at most: more than any pack a shop would sell, far from a balance's limit.
+    public const int MaxCoinsPerProduct = 1_000_000;
+    public const int MaxPanoramaPartsPerProduct = 1_000;
+
     /// <summary>The sandbox sells on this machine: the shop needs no connection for it.</summary>
     public bool requiresConnection => false;
 
@@ -56,8 +60,8 @@ public sealed partial class SandboxStore : IPurchases
         return new Product(
             productId,
             _settings.GetString(key + ".title"),
-            Math.Max(0, _settings.GetInt(key + ".coins")),
-            Math.Max(0, _settings.GetInt(key + ".panoramaParts")));
+            _settings.GetInt(key + ".coins", 0, 0, MaxCoinsPerProduct),
+            _settings.GetInt(key + ".panoramaParts", 0, 0, MaxPanoramaPartsPerProduct));
     }
 
     public string? GetProductTitle(string productId) => Find(productId) is { title.Length: > 0 } product ? product.title : null;

@@ -39,16 +39,54 @@ public sealed class SettingsTests
         var settings = Engine.Settings.Parse(Game, log);
 
         Assert.True(settings.GetBool("ads.enabled"));
-        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds"));
-        Assert.Equal(0.5f, settings.GetFloat("network.delay"));
+        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds", 0, 0, 100));
+        Assert.Equal(0.5f, settings.GetFloat("network.delay", 0f, 0f, 10f));
         Assert.Equal(new[] { "one", "two" }, settings.GetStringList("ads.disabledNetworks"));
         Assert.Empty(settings.GetStringList("hosts.allowed", new[] { "x" }));
 
-        Assert.Equal(7, settings.GetInt("network.delay", 7));
-        Assert.Equal(7, settings.GetInt("network.delay", 7));
+        Assert.Equal(7, settings.GetInt("network.delay", 7, 0, 100));
+        Assert.Equal(7, settings.GetInt("network.delay", 7, 0, 100));
         Assert.True(settings.GetBool("applicationId", true));
         Assert.Equal(new[] { "d" }, settings.GetStringList("applicationId", new[] { "d" }));
         Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+    }
+
+    // A number of the right kind but out of its range, or no finite number at all, keeps the default
+    // with one warning that names the setting, like a value of the wrong kind.
+    [Theory]
+    [InlineData("1e30")]
+    [InlineData("-5")]
+    [InlineData("0.5")]
+    [InlineData("3601")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData(".inf")]
+    [InlineData("99999999999999999999")]
+    [InlineData("ten")]
+    public void A_number_out_of_its_range_keeps_the_default_with_one_warning(string written)
+    {
+        var log = new MemoryLog();
+        var settings = Engine.Settings.Parse($"network:\n  requestTimeoutSeconds: {written}\n", log);
+
+        Assert.Equal(10f, settings.GetFloat("network.requestTimeoutSeconds", 10f, 1f, 3600f));
+        Assert.Equal(10f, settings.GetFloat("network.requestTimeoutSeconds", 10f, 1f, 3600f));
+        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds", 10, 1, 3600));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains("network.requestTimeoutSeconds", warning);
+    }
+
+    [Theory]
+    [InlineData("1", 1f)]
+    [InlineData("3600", 3600f)]
+    [InlineData("2.5", 2.5f)]
+    [InlineData("1e3", 1000f)]
+    public void A_number_within_its_range_bounds_included_is_read(string written, float expected)
+    {
+        var log = new MemoryLog();
+        var settings = Engine.Settings.Parse($"seconds: {written}\n", log);
+        Assert.Equal(expected, settings.GetFloat("seconds", 10f, 1f, 3600f));
+        Assert.Empty(log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -65,8 +103,8 @@ public sealed class SettingsTests
         Assert.Equal("", settings.GetString("ads.appKey", "kept"));
         Assert.Equal(new[] { "three" }, settings.GetStringList("ads.disabledNetworks"));
         Assert.Equal(new[] { "example.org" }, settings.GetStringList("hosts.allowed"));
-        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds"));
-        Assert.Equal(1, settings.GetInt("extra"));
+        Assert.Equal(10, settings.GetInt("network.requestTimeoutSeconds", 0, 0, 100));
+        Assert.Equal(1, settings.GetInt("extra", 0, 0, 100));
     }
 
     [Fact]

@@ -85,6 +85,18 @@ public sealed class ConnectionCheckTests : IDisposable
         Assert.Equal(connected, asker.answer);
     }
 
+    // A time-out the network layer cannot take must not leave the window checking for good: the default holds.
+    [Theory]
+    [InlineData("1e30")]
+    [InlineData("Infinity")]
+    [InlineData("-5")]
+    [InlineData("NaN")]
+    public void A_time_out_out_of_its_range_still_lets_the_check_answer(string timeout)
+    {
+        var asker = Check($"network: {{ connectivityCheckUrl: \"http://127.0.0.1:{_port}/ok\", requestTimeoutSeconds: {timeout} }}");
+        Assert.True(asker.answer);
+    }
+
     [Fact]
     public void A_server_that_is_not_there_means_no_connection()
     {
