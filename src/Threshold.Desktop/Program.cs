@@ -24,17 +24,17 @@ if (recordsStart)
 var dataDir = new Option<string?>("--data-dir") { Description = "Directory for progress and window placement (default: the user's data directory)." };
 var fresh = new Option<bool>("--fresh") { Description = "Start with a throw-away data directory, removed on exit." };
 var lang = new Option<string?>("--lang") { Description = "Interface language to take as the system's (en-US, ru-RU, de-DE, zh-CN)." };
-var level = new Option<int?>("--level") { Description = "Open this level at once." };
-var secretLevel = new Option<int?>("--secret-level") { Description = "Open this secret level at once." };
+var level = CommandLineChecks.Number("--level", "Open this level at once.", 1, "a level number from 1");
+var secretLevel = CommandLineChecks.Number("--secret-level", "Open this secret level at once.", 1, "a level number from 1");
 var demo = new Option<bool>("--demo") { Description = "Start in the developer's demo room instead of the game." };
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
-var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot.", DefaultValueFactory = _ => 30 };
+var frames = CommandLineChecks.Number("--frames", "Frames to run before the screenshot.", 1, "a number of frames from 1", byDefault: 30);
 var spriteCache = new Option<string?>("--sprite-cache") { Description = "Directory for rasterised sprites kept between starts (default: the user's cache directory; --soak draws into an empty one of its own unless given)." };
 var bench = new Option<string?>("--bench") { Description = "Run the macro benchmark (under a display, e.g. xvfb-run) and write FILE.md and FILE.csv." };
 var soak = new Option<string?>("--soak") { Description = "Play every level with a solution in the window as fast as it goes, count what stays behind, write FILE.md." };
 var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
-var soakRounds = new Option<int>("--rounds") { Description = "How many times --soak plays the levels.", DefaultValueFactory = _ => 1 };
+var soakRounds = CommandLineChecks.Number("--rounds", "How many times --soak plays the levels.", 1, "a number of rounds from 1", byDefault: 1);
 var bakeSprites = new Option<string?>("--bake-sprites") { Description = "Rasterise every sprite at the usual window scales into DIR and exit (the optimised build does this for the game it ships)." };
 var noShippedSprites = new Option<bool>("--no-shipped-sprites") { Description = "Draw every sprite from its SVG, as at a window scale the build ships none for (the game and --soak alike)." };
 var bareWindow = new Option<string?>("--bare-window") { Description = "The bare window's executable for --bench (found beside the build otherwise)." };
@@ -53,13 +53,6 @@ window.Validators.Add(result =>
         result.AddError($"--window wants WIDTHxHEIGHT (at least 120x200), not '{text}'.");
     }
 });
-frames.Validators.Add(result =>
-{
-    if (result.GetValueOrDefault<int>() < 1)
-    {
-        result.AddError("--frames must be at least 1.");
-    }
-});
 notify.Validators.Add(result =>
 {
     foreach (string text in result.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -71,17 +64,6 @@ notify.Validators.Add(result =>
         }
     }
 });
-foreach (var option in new[] { level, secretLevel })
-{
-    option.Validators.Add(result =>
-    {
-        if (result.GetValueOrDefault<int?>() is < 1)
-        {
-            result.AddError($"{result.Option.Name} must be a level number from 1.");
-        }
-    });
-}
-
 playLevels.Validators.Add(result =>
 {
     if (result.GetValueOrDefault<string?>() is { } text && BenchLevels.Parse(text) is null)
@@ -124,7 +106,12 @@ root.SetAction(parsed =>
     string data = throwAway ?? parsed.GetValue(dataDir) ?? DataDirectory.Default();
     try
     {
-        Directory.CreateDirectory(data);
+        string? shot = parsed.GetValue(screenshot);
+        if (CommandLineChecks.PlacesProblem(data, shot) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         // One game per data directory: a second one would save its older progress over the first one's.
         using var running = DataDirectoryLock.TryAcquire(data);
         if (running is null)
@@ -150,7 +137,6 @@ root.SetAction(parsed =>
         });
 
         probe?.Mark("runtime-made");
-        string? shot = parsed.GetValue(screenshot);
         var options = boot.HostOptions(
             parsed.GetValue(window) is { } w ? WindowSize.Parse(w) : null,
             shot is null ? null : Path.GetFullPath(shot),
