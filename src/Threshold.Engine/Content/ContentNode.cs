@@ -13,7 +13,8 @@ internal enum NodeKind
 /// <summary>
 /// A YAML node with the line and column it starts at, read from the parser's events so every error can
 /// point at its place in the file. Mapping keys are scalars; duplicate keys and multiple documents are
-/// refused because the object files never need them and they hide mistakes.
+/// refused because the object files never need them and they hide mistakes, and the parser refuses
+/// aliases and deep nesting (<see cref="LimitedYamlParser"/>).
 /// </summary>
 internal sealed class ContentNode
 {
@@ -70,7 +71,7 @@ internal sealed class ContentNode
     {
         try
         {
-            var parser = new Parser(new StringReader(yaml));
+            var parser = LimitedYamlParser.Of(yaml);
             var reader = new Reader(parser, file, errors);
             return reader.ReadStream();
         }
@@ -93,7 +94,6 @@ internal sealed class ContentNode
         private readonly IParser _parser;
         private readonly string _file;
         private readonly List<ContentError> _errors;
-        private readonly Dictionary<string, ContentNode> _anchors = new(StringComparer.Ordinal);
 
         public Reader(IParser parser, string file, List<ContentError> errors)
         {
@@ -134,12 +134,6 @@ internal sealed class ContentNode
         {
             switch (ev)
             {
-                case AnchorAlias alias:
-                    if (_anchors.TryGetValue(alias.Value.Value, out var target))
-                    {
-                        return target;
-                    }
-                    throw new YamlException(alias.Start, alias.End, $"unknown alias '*{alias.Value.Value}'");
                 case Scalar s:
                 {
                     var node = new ContentNode(NodeKind.Scalar, s.Start) { text = s.Value, plain = s.Style == ScalarStyle.Plain };
@@ -188,10 +182,6 @@ internal sealed class ContentNode
             if (!ev.Tag.IsEmpty && !ev.Tag.IsNonSpecific)
             {
                 _errors.Add(new ContentError(_file, node.line, node.column, "", $"YAML tags ({ev.Tag.Value}) are not used in content"));
-            }
-            if (!ev.Anchor.IsEmpty)
-            {
-                _anchors[ev.Anchor.Value] = node;
             }
         }
     }

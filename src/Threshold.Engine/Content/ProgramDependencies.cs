@@ -20,9 +20,9 @@ internal static class ProgramDependencies
         {
             try
             {
-                Add(File.ReadAllBytes(file), result);
+                Add(FileLimits.ReadAllBytes(file), result);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
             {
                 // A dependency file that cannot be read lists nothing: its libraries are loaded to be looked at.
             }
@@ -32,7 +32,7 @@ internal static class ProgramDependencies
 
     internal static void Add(ReadOnlySpan<byte> json, Dictionary<string, HashSet<string>> into)
     {
-        using var document = JsonDocument.Parse(json.ToArray());
+        using var document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = FileLimits.MaxDepth });
         if (!document.RootElement.TryGetProperty("targets", out var targets) || targets.ValueKind != JsonValueKind.Object)
         {
             return;

@@ -38,10 +38,10 @@ public sealed class Settings
         {
             try
             {
-                Merge(root, ToMap(YamlText.LoadMap(File.ReadAllText(userFile), userFile), userFile));
+                Merge(root, ToMap(YamlText.LoadMap(FileLimits.ReadAllText(userFile), userFile), userFile));
                 log?.Info($"Settings from '{userFile}' override the game's.");
             }
-            catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 // A broken personal override must not stop the game; the shipped settings still hold.
                 log?.Warning($"The settings file '{userFile}' was ignored: {e.Message}");

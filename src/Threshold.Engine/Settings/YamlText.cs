@@ -17,21 +17,33 @@ public sealed class ContentFormatException : Exception
     public long line { get; }
 }
 
+/// <summary>A YAML file read whole, within the game's limits on size, nesting and aliases.</summary>
+public static class YamlFile
+{
+    /// <summary>The documents of <paramref name="text"/>.</summary>
+    /// <exception cref="ContentFormatException">The text is not YAML, or is past the limits.</exception>
+    public static YamlStream Load(string text, string file)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(LimitedYamlParser.Of(text));
+        }
+        catch (YamlException e)
+        {
+            throw new ContentFormatException(file, e.Start.Line, e.Message, e);
+        }
+        return stream;
+    }
+}
+
 /// <summary>Small helpers for the YAML maps of texts and settings.</summary>
 internal static class YamlText
 {
     /// <summary>The root mapping of a one-document YAML file; an empty file is an empty map.</summary>
     public static YamlMappingNode LoadMap(string text, string file)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            throw new ContentFormatException(file, e.Start.Line, e.Message, e);
-        }
+        var stream = YamlFile.Load(text, file);
         if (stream.Documents.Count == 0)
         {
             return new YamlMappingNode();

@@ -152,7 +152,12 @@ public sealed class FileKeyValueStore : KeyValueStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = FileLimits.ReadAllBytes(file);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,15 +31,7 @@ public sealed record PanoramaTable(IReadOnlyList<int> partLevels, IReadOnlyList<
 
     public static PanoramaTable Parse(string yaml, string file = FileName)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(yaml));
-        }
-        catch (YamlException e)
-        {
-            throw new ContentFormatException(file, e.Start.Line, e.Message, e);
-        }
+        var stream = YamlFile.Load(yaml, file);
         if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root)
         {
             throw new ContentFormatException(file, 1, "the plan must be one map with partLevels and panoramas");

@@ -39,6 +39,8 @@ public sealed class ContentErrorTests
         { "broken nested prefab", Head + "children:\n  - prefab: Prefabs/Other\n", "format: 1\nname: Other\ncomponents:\n  - ProbeStar: { delay: soon }\n", "Prefabs/Other.yaml", 4, "Other/ProbeStar.delay", "expected a number" },
         { "duplicate key", Head + "components:\n  - ProbeValues: { count: 1, count: 2 }\n", null, "Prefabs/Broken.yaml", 4, "count", "written twice" },
         { "not YAML", Head + "children: [ { name: Door\n", null, "Prefabs/Broken.yaml", 4, "", "not valid YAML" },
+        { "nested past the limit", Head + "children: " + new string('[', 100_000) + new string(']', 100_000) + "\n", null, "Prefabs/Broken.yaml", 3, "", "nested deeper than 64" },
+        { "an alias", Head + "components:\n  - ProbeValues: &same { count: 1 }\n  - ProbeStar: *same\n", null, "Prefabs/Broken.yaml", 5, "", "aliases (*same) are not used" },
     };
 
     [Theory]

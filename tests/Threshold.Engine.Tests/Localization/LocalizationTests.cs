@@ -60,6 +60,7 @@ public sealed class LocalizationTests
     [InlineData("Good: yes\nNested:\n  a: b\n", 3)]
     [InlineData("A: 1\nA: 2\n", 2)]
     [InlineData("- just\n- a list\n", 1)]
+    [InlineData("A: &same yes\nB: *same\n", 2)] // the game's files use no aliases
     public void A_broken_language_file_is_an_error_naming_file_and_line(string yaml, int line)
     {
         var files = Texts().Add("Localization/de-DE.yaml", yaml);

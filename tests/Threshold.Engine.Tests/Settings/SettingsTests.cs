@@ -124,6 +124,61 @@ public sealed class SettingsTests
         Assert.Throws<FileNotFoundException>(() => Engine.Settings.Load(new MemoryContentFiles()));
     }
 
+    // Nine lists of nine aliases to the list before: 352 bytes that would stand for 9^9 texts.
+    private const string AliasBomb = """
+        a: &a ["lol","lol","lol","lol","lol","lol","lol","lol","lol"]
+        b: &b [*a,*a,*a,*a,*a,*a,*a,*a,*a]
+        c: &c [*b,*b,*b,*b,*b,*b,*b,*b,*b]
+        d: &d [*c,*c,*c,*c,*c,*c,*c,*c,*c]
+        e: &e [*d,*d,*d,*d,*d,*d,*d,*d,*d]
+        f: &f [*e,*e,*e,*e,*e,*e,*e,*e,*e]
+        g: &g [*f,*f,*f,*f,*f,*f,*f,*f,*f]
+        h: &h [*g,*g,*g,*g,*g,*g,*g,*g,*g]
+        i: &i [*h,*h,*h,*h,*h,*h,*h,*h,*h]
+        """;
+
+    public static TheoryData<string, string, string> HostileOverrides => new()
+    {
+        { "nested 100,000 deep", "ads: " + new string('[', 100_000) + new string(']', 100_000) + "\n", "nested deeper than 64" },
+        { "nested one past the limit", "ads: " + new string('[', 64) + new string(']', 64) + "\n", "nested deeper than 64" },
+        { "an alias bomb", AliasBomb, "aliases" },
+        { "a single alias", "ads: &mine { enabled: false }\npush: *mine\n", "aliases" },
+        { "larger than the limit", "ads: { enabled: false }\n# " + new string('x', FileLimits.MaxBytes) + "\n", "larger than 4 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileOverrides))]
+    public void A_hostile_user_file_is_ignored_with_a_warning_naming_it(string title, string yaml, string problem)
+    {
+        using var dir = new TempDirectory();
+        string user = dir.File("settings.yaml");
+        File.WriteAllText(user, yaml);
+        var log = new MemoryLog();
+
+        var settings = Engine.Settings.Load(new MemoryContentFiles().Add("settings.yaml", Game), user, log);
+
+        Assert.True(settings.GetBool("ads.enabled"), title);
+        Assert.Equal(new[] { "one", "two" }, settings.GetStringList("ads.disabledNetworks"));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains(user, warning);
+        Assert.Contains(problem, warning);
+    }
+
+    [Fact]
+    public void A_user_file_nested_to_the_limit_is_read()
+    {
+        using var dir = new TempDirectory();
+        string user = dir.File("settings.yaml");
+        // The root map and "deep" are two of the 64 levels.
+        File.WriteAllText(user, "ads: { enabled: false }\ndeep: " + new string('[', 63) + new string(']', 63) + "\n");
+        var log = new MemoryLog();
+
+        var settings = Engine.Settings.Load(new MemoryContentFiles().Add("settings.yaml", Game), user, log);
+
+        Assert.False(settings.GetBool("ads.enabled", true));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void The_shipped_settings_load_with_their_first_keys()
     {

@@ -59,6 +59,8 @@ public sealed class StoreCrashTests
         { "store file truncated", (d, f) => File.WriteAllBytes(f, Half(File.ReadAllBytes(f))), 1 },
         { "store file is garbage", (d, f) => File.WriteAllBytes(f, new byte[] { 0x00, 0xFF, 0x13, 0x7B, 0x22 }), 1 },
         { "store file is empty", (d, f) => File.WriteAllBytes(f, Array.Empty<byte>()), 1 },
+        { "store file nested past the limit", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": {}, "strings": {}, "deep": """ + new string('[', 100_000) + new string(']', 100_000) + " }"), 1 },
+        { "store file larger than the limit", (d, f) => File.WriteAllText(f, "{ \"format\": 1, \"ints\": {}, \"strings\": { \"pad\": \"" + new string('x', FileLimits.MaxBytes) + "\" } }"), 1 },
         { "an integer holds text", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": { "LastLevel": "2" }, "strings": {} }"""), 1 },
         { "a string holds a number", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": {}, "strings": { "Language": 5 } }"""), 1 },
         { "an integer out of range", (d, f) => File.WriteAllText(f, """{ "format": 1, "ints": { "LastLevel": 3000000000 }, "strings": {} }"""), 1 },

@@ -80,6 +80,7 @@ public sealed class PanoramaTableTests
     [InlineData("partLevels: [52]\n", "'panoramas' is missing")]
     [InlineData("partLevels: [52, x]\npanoramas: []\n", "a whole number is expected")]
     [InlineData("partLevels: [52]\npanoramas:\n  - { name: A, columns: 0, rows: 2, secretLevels: [2] }\n", "at least one column")]
+    [InlineData("partLevels: &same [52]\npanoramas: *same\n", "aliases (*same) are not used")]
     public void A_broken_plan_names_its_file_line_and_fault(string yaml, string fault)
     {
         var e = Assert.Throws<ContentFormatException>(() => PanoramaTable.Parse(yaml, "plan.yaml"));
