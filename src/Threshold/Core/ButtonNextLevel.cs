@@ -9,12 +9,19 @@ namespace Threshold.Core;
 
 /// <summary>
 /// The button that appears when a level is completed, with a sparkle running along its arrow and the
-/// daily-bonus chest beside it; a tap loads the next level (after a secret level, the map).
+/// daily-bonus chest beside it; a tap loads the next level (after a secret level, the map). It is shown
+/// in the level's open doorway, the one place every room keeps clear of its props, with the chest under
+/// it on the threshold; where no door has opened, both stand where the game scene puts them.
 /// </summary>
 public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
 {
     private const float FadeIn = 0.5f;
     private const float SparklePass = 1f;
+
+    // In a doorway (a door is 2.6 units tall) the button stands in the upper half and the chest, with
+    // its caption, in the lower half.
+    private const float RiseInDoorway = 0.6f;
+    private static readonly Vec3 ChestInDoorway = new(0f, -1.2f, 0f);
 
     /// <summary>The sparkle's path in its own parent's space, one pass per second.</summary>
     public static readonly IReadOnlyList<Vec3> SparklePath = new Vec3[]
@@ -51,11 +58,21 @@ public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
 
     private Collider2D? buttonCollider => GetComponent<Collider2D>();
 
-    protected override void Awake() => runtime.Singletons.RegisterFirst(this);
+    // Where the game scene puts the button and the chest, for a level whose door has not opened.
+    private Vec3 _home;
+    private Vec3 _chestHome;
+
+    protected override void Awake()
+    {
+        runtime.Singletons.RegisterFirst(this);
+        _home = transform.position;
+        _chestHome = dailyBonus.transform.localPosition;
+    }
 
     public void ShowButton()
     {
         controller = Instance<GameManager>()?.currentLocationController;
+        PlaceIn(controller?.openDoorway);
         if (spriteRenderer is { } sprite)
         {
             sprite.DoKill();
@@ -73,6 +90,20 @@ public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
         effect.DoLocalPath(SparklePath.ToArray(), SparklePass, PathType.Linear, PathMode.Full3D, 10)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
+    }
+
+    private void PlaceIn(Rect? doorway)
+    {
+        if (doorway is { } d)
+        {
+            transform.position = new Vec3(d.center.x, d.center.y + RiseInDoorway, _home.z);
+            dailyBonus.transform.localPosition = ChestInDoorway;
+        }
+        else
+        {
+            transform.position = _home;
+            dailyBonus.transform.localPosition = _chestHome;
+        }
     }
 
     public void HideButton()

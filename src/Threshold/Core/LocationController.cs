@@ -48,6 +48,16 @@ public sealed class LocationController : Behaviour
     // under the darkening cover: a completion finishing then is stored, but shows nothing and loads nothing.
     private bool isLeft;
 
+    // Where the door stands shut, in world space, taken as the level starts.
+    private Rect? _doorway;
+
+    /// <summary>
+    /// The doorway once the completion has taken the door away: where the door stood shut as the level
+    /// started (a gate that has risen leaves it behind). The next-level button is shown in it. Null while
+    /// the door stands, and in a room without a door picture.
+    /// </summary>
+    public Rect? openDoorway { get; private set; }
+
     public PreferencesManager? prefManager { get; private set; }
 
     public UIManager? uiManager { get; private set; }
@@ -69,6 +79,10 @@ public sealed class LocationController : Behaviour
 
     protected override void Start()
     {
+        if (door?.sprite is not null)
+        {
+            _doorway = door.worldBounds;
+        }
         if (environmentSound is not null)
         {
             audioManager?.PlayEnvironmentSound(environmentSound);
@@ -194,6 +208,7 @@ public sealed class LocationController : Behaviour
             collider.enabled = false;
         }
         door.DoFade(0f, 0.5f);
+        openDoorway = _doorway;
     }
 
     // ---- hints and effects ----
