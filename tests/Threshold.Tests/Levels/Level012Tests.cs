@@ -1,5 +1,8 @@
 using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Physics;
 using Threshold.Engine.Rendering;
+using Threshold.Interaction;
 using Threshold.Levels;
 using Threshold.Playthrough;
 using Threshold.Tests.Harness;
@@ -89,7 +92,59 @@ public sealed class Level012Tests
         Assert.Equal(pulls, h.Played("Pull"));
         Assert.All(Bolts, b => Assert.Equal(Level012Lock.OpenState, p.Get<Level012Lock>(b).state));
         Assert.All(Bolts, b => Assert.True(p.Get<Level012Lock>(b).star.isComplete));
-        Assert.All(Bolts, b => Assert.Equal(0f, p.Get<SpriteRenderer>(b + "/Guides").color.a, 3));
+        Assert.All(Bolts, b => Assert.Equal(0f, p.Get<SpriteRenderer>(b + "/Keeper").color.a, 3));
+    }
+
+    [Fact]
+    public void The_book_carries_a_hint_star_that_blinks_until_the_door_opens()
+    {
+        var (_, p, _) = Play();
+        var star = p.Get<Level012Book>("Book").star;
+        Assert.NotNull(star);
+        Assert.Same(p.Get<TutorialStar>("Book/Star"), star);
+
+        // Its first blink comes within the first seven seconds, on the book.
+        p.RunUntil(() => star!.transform.localScale.x > 0.1f, "the book's star to blink", seconds: 8f);
+        Assert.True(p.Get<BoxCollider2D>("Book").OverlapPoint(new Vec2(star!.transform.position.x, star.transform.position.y)));
+        Assert.False(star.isComplete);
+
+        TapBook(p, 2);
+        Assert.False(star.isComplete, "two bolts' worth of taps do not open the door");
+        TapBook(p);
+        Assert.True(p.level.IsCompleteLevel());
+        Assert.True(star.isComplete);
+    }
+
+    [Fact]
+    public void Shot_home_each_bar_sits_in_its_keeper_on_the_jamb_and_drawn_back_it_stands_clear_of_it_and_short_of_the_far_jamb()
+    {
+        var (_, p, level) = Play();
+        var door = level.door!.worldBounds;
+        Rect Bar(string bolt) => p.Get<SpriteRenderer>(bolt + "/Bar").worldBounds;
+        Rect Keeper(string bolt) => p.Get<SpriteRenderer>(bolt + "/Keeper").worldBounds;
+
+        Assert.All(Bolts, b =>
+        {
+            Assert.True(Keeper(b).xMin < door.xMin, $"{b}'s keeper is fixed to the jamb");
+            Assert.True(Bar(b).xMin < Keeper(b).xMax, $"{b}'s bar is shot home into its keeper");
+        });
+
+        var gaps = Bolts.Select(b => Bar(b).xMin - Keeper(b).xMax).ToArray();
+        for (int notch = 1; notch <= Level012Lock.OpenState; notch++)
+        {
+            TapBook(p);
+            var now = Bolts.Select(b => Bar(b).xMin - Keeper(b).xMax).ToArray();
+            Assert.All(Enumerable.Range(0, Bolts.Length), i => Assert.True(now[i] > gaps[i], $"{Bolts[i]} draws further back at notch {notch}"));
+            gaps = now;
+        }
+
+        // Drawn back, every bar has left its keeper well behind and ends on the door, not in the far jamb,
+        // where it would look shot home on that side.
+        Assert.All(Bolts, b =>
+        {
+            Assert.True(Bar(b).xMin - Keeper(b).xMax > 0.25f, $"{b} stands clear of its keeper");
+            Assert.True(Bar(b).xMax < door.xMax - 0.25f, $"{b} stays short of the far jamb");
+        });
     }
 
     [Fact]

@@ -22,6 +22,11 @@ public sealed class Level012Book : TapBehaviour
 
     public Level012LocksController controller = null!;
 
+    /// <summary>The hint on the book, the one thing in the room to use; it blinks until the door opens.</summary>
+    [Optional] public TutorialStar? star;
+
+    protected override void Start() => star?.Show();
+
     protected override void OnTap(Vec2 tapPosition)
     {
         if (controller.IsComplete)
@@ -34,7 +39,16 @@ public sealed class Level012Book : TapBehaviour
             // A bolt without a step of its own stays put rather than failing the tap.
             locks[i].Move(i < displacements.Length ? displacements[i] : 0);
         }
-        Invoke(controller.Check, CheckDelay);
+        Invoke(CheckDoor, CheckDelay);
+    }
+
+    private void CheckDoor()
+    {
+        controller.Check();
+        if (controller.IsComplete)
+        {
+            star?.Complete();
+        }
     }
 }
 
