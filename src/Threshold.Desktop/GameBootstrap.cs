@@ -148,7 +148,7 @@ internal sealed class GameBootstrap
         log.Info($"Progress is kept in {store.path}");
 
         // No app store sells anything on a computer: the shop buys from a sandbox that asks and charges nothing.
-        runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
+        runtime.Services.Set<IPurchases>(new SandboxStore(settings, log, localization));
 
         _http = HttpService.Install(runtime);
         // The daily bonus reads the machine's clock only when no time service is configured.

@@ -1,5 +1,6 @@
 #:project ../../src/Threshold/Threshold.csproj
 #:project ../../src/Threshold.Engine.Desktop/Threshold.Engine.Desktop.csproj
+#:property PublishAot=false
 
 // Screenshots of the help and shop windows in the real window, for looking at their layout. It starts
 // the game scene straight in level 1 (no consent screen) on progress kept in memory with BALANCE coins,
@@ -82,8 +83,9 @@ var content = DirectoryContentFiles.Locate();
 var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
 var settings = Settings.Load(content, userSettings, log);
 runtime.Services.Set(settings);
-runtime.Services.Set(new Localization(content, log));
-runtime.Services.Set<IPurchases>(new SandboxStore(settings, log));
+var texts = new Localization(content, log);
+runtime.Services.Set(texts);
+runtime.Services.Set<IPurchases>(new SandboxStore(settings, log, texts));
 runtime.Services.Set(new LaunchRequest(level: 1));
 // No time service is set, so the daily bonus counts on this machine's clock, as the game does.
 runtime.Services.Set<ITimeSource>(new SystemTimeSource());

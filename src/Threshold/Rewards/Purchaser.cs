@@ -15,14 +15,25 @@ public sealed class Purchaser : Behaviour
     /// <summary>Where the store's title of the product is shown; none leaves the content's text.</summary>
     [Optional] public Text? titleText;
 
-    // Each showing of the shop asks the store again: titles arrive once the store knows its products.
+    /// <summary>The product's name in the game's texts, shown while the store does not know the product.</summary>
+    [Optional][LocalizationKey] public string titleKey = string.Empty;
+
+    // Each showing of the shop asks the store again: titles arrive once the store knows its products,
+    // and the game's own name of the product stands in until then.
     protected override void OnEnable()
     {
-        if (titleText is null || GetComponent<ProductButton>()?.GetProductTitle() is not { } title)
+        if (titleText is null)
         {
             return;
         }
-        titleText.text = ShortTitle(title);
+        if (GetComponent<ProductButton>()?.GetProductTitle() is { } title)
+        {
+            titleText.text = ShortTitle(title);
+        }
+        else if (titleKey.Length > 0 && runtime.Services.Get<Localization>() is { } texts)
+        {
+            titleText.text = texts.Get(titleKey);
+        }
     }
 
     /// <summary>

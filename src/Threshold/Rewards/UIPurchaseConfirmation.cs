@@ -7,7 +7,7 @@ using Threshold.Services;
 namespace Threshold.Rewards;
 
 /// <summary>
-/// The shop's question before a purchase in the sandbox store ("Buy 500 coins?" — no money is charged):
+/// The shop's question before a purchase in the sandbox store ("Buy 500 Coins?" — no money is charged):
 /// shown when the store asks, it completes the purchase on the buy button and drops it on cancel. A
 /// shop that closes drops the question with it. With any other store it never appears.
 /// </summary>
@@ -19,11 +19,8 @@ public sealed class UIPurchaseConfirmation : Behaviour
     /// <summary>What is being bought.</summary>
     public Text message = null!;
 
-    /// <summary>The question for a product of coins; "{0}" is the number of coins.</summary>
-    [LocalizationKey] public string coinsKey = string.Empty;
-
-    /// <summary>The question for a product of panorama parts; "{0}" is the number of parts.</summary>
-    [LocalizationKey] public string partsKey = string.Empty;
+    /// <summary>The question; "{0}" is the product's name as its button in the shop shows it.</summary>
+    [LocalizationKey] public string questionKey = string.Empty;
 
     private SandboxStore? _store;
 
@@ -71,10 +68,8 @@ public sealed class UIPurchaseConfirmation : Behaviour
 
     private void Ask(SandboxStore.Product product)
     {
-        var texts = runtime.Services.Get<Localization>();
-        bool coins = product.coins > 0 || product.panoramaParts == 0;
-        string question = texts?.Get(coins ? coinsKey : partsKey) ?? "{0}";
-        message.text = string.Format(CultureInfo.InvariantCulture, question, coins ? product.coins : product.panoramaParts);
+        string question = runtime.Services.Get<Localization>()?.Get(questionKey) ?? "{0}";
+        message.text = string.Format(CultureInfo.InvariantCulture, question, Purchaser.ShortTitle(product.title));
         panel.SetActive(true);
     }
 }

@@ -22,6 +22,12 @@ public sealed class UIShopWindow : UIWindow, IBalanceWindow
     /// <summary>The product buttons, shown when the player is online.</summary>
     public GameObject tabStore = null!;
 
+    /// <summary>
+    /// The products that open panorama parts: offered only while there is a panorama to put them in,
+    /// since before panoramas are collected (or once all are complete) such a purchase would give nothing.
+    /// </summary>
+    [Optional] public List<GameObject> panoramaProducts = new();
+
     private Coroutine? _check;
 
     // The window's object is also enabled once as it is created, before the registry sets it up; that is
@@ -38,6 +44,7 @@ public sealed class UIShopWindow : UIWindow, IBalanceWindow
     public void UpdateState()
     {
         balance.UpdateBalance();
+        OfferPanoramaProducts();
         HideAllTabs();
         // A store that sells without the network (the desktop's sandbox) is offered at once: asking the
         // network first would only ever end at "no connection" when no check address is set.
@@ -55,6 +62,15 @@ public sealed class UIShopWindow : UIWindow, IBalanceWindow
             HideAllTabs();
             (connected ? tabStore : tabConnection).SetActive(true);
         }));
+    }
+
+    private void OfferPanoramaProducts()
+    {
+        bool available = Instance<UIPanoramasWindow>()?.IsAvailablePanoramas() ?? false;
+        foreach (var product in panoramaProducts)
+        {
+            product.SetActive(available);
+        }
     }
 
     public void HideAllTabs()

@@ -7,7 +7,9 @@ namespace Threshold.Services;
 /// <summary>
 /// The coin shop's store on a computer, where no app store sells anything: the products, their store
 /// titles and what each gives are settings ("purchases.products.&lt;id&gt;"), and buying one only asks
-/// the player to confirm. Nothing is charged; a confirmation completes the purchase as a store would
+/// the player to confirm. As an app store names its products in the player's language, a product's
+/// "titleKey" names its title in the game's texts, read in the language of the moment; a plain "title"
+/// is shown as written. Nothing is charged; a confirmation completes the purchase as a store would
 /// after payment, a cancel drops it. One purchase waits for its answer at a time.
 /// </summary>
 public sealed partial class SandboxStore : IPurchases
@@ -23,11 +25,14 @@ public sealed partial class SandboxStore : IPurchases
 
     private readonly Settings _settings;
     private readonly ILog _log;
+    private readonly Localization? _texts;
 
-    public SandboxStore(Settings settings, ILog log)
+    /// <param name="texts">The game's texts, for the products' <c>titleKey</c>; without them a title key reads as itself.</param>
+    public SandboxStore(Settings settings, ILog log, Localization? texts = null)
     {
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _texts = texts;
     }
 
     /// <summary>A product as the settings describe it; <see cref="coins"/> and <see cref="panoramaParts"/> are 0 when it gives none.</summary>
@@ -59,9 +64,20 @@ public sealed partial class SandboxStore : IPurchases
         }
         return new Product(
             productId,
-            _settings.GetString(key + ".title"),
+            Title(key),
             _settings.GetInt(key + ".coins", 0, 0, MaxCoinsPerProduct),
             _settings.GetInt(key + ".panoramaParts", 0, 0, MaxPanoramaPartsPerProduct));
+    }
+
+    // The title in the game's language when the product names a text; its plain title otherwise.
+    private string Title(string productKey)
+    {
+        string titleKey = _settings.GetString(productKey + ".titleKey").Trim();
+        if (titleKey.Length == 0)
+        {
+            return _settings.GetString(productKey + ".title");
+        }
+        return _texts?.Get(titleKey) ?? titleKey;
     }
 
     public string? GetProductTitle(string productId) => Find(productId) is { title.Length: > 0 } product ? product.title : null;

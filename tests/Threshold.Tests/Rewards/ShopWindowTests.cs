@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
+using Threshold.Engine.UI;
 using Threshold.Rewards;
 using Threshold.Services;
 using Threshold.Tests.Harness;
@@ -14,6 +15,7 @@ public sealed class ShopWindowTests
 {
     private const string FirstProduct = ShopScene.Store + "/StoreTab/Product1";
     private const string Confirmation = ShopScene.Store + "/Confirmation";
+    private const string PanoramaProduct = ShopScene.Store + "/StoreTab/Product4";
 
     [Theory]
     [InlineData("500 Coins (Game)", "500 Coins")]
@@ -120,13 +122,22 @@ public sealed class ShopWindowTests
         Assert.Equal(new[] { "StoreTab" }, s.StoreTabs());
     }
 
-    private static ShopScene SandboxShop(out SandboxStore store, bool online = true, string checkUrl = ShopScene.CheckUrl)
+    private static ShopScene SandboxShop(out SandboxStore store, bool online = true, string checkUrl = ShopScene.CheckUrl, string? language = null, bool panoramas = false, Settings? products = null)
     {
         SandboxStore? made = null;
         var s = new ShopScene(balance: 60, online: online, checkUrl: checkUrl, beforeBoot: rt =>
         {
-            made = new SandboxStore(Settings.Parse(ShopScene.Products), rt.Log);
+            made = new SandboxStore(products ?? Settings.Parse(ShopScene.Products), rt.Log, rt.Services.Get<Localization>());
             rt.Services.Set<IPurchases>(made);
+            var kept = rt.Services.Require<MemoryKeyValueStore>();
+            if (language is not null)
+            {
+                kept.SetString("Language", language);
+            }
+            if (panoramas)
+            {
+                kept.SetInt("Panoramas", 1);
+            }
         });
         store = made!;
         s.OpenStore();
@@ -141,7 +152,7 @@ public sealed class ShopWindowTests
 
         s.Tap(FirstProduct + "/BuyButton");
         Assert.True(s.Shown(Confirmation));
-        Assert.Equal("Buy 250 coins?", s.TextOf(Confirmation + "/Dialog/Message"));
+        Assert.Equal("Buy 250 Coins?", s.TextOf(Confirmation + "/Dialog/Message"));
         // The question covers the shop: a tap on the shop's close button reaches nothing behind it.
         s.Tap(ShopScene.Store + "/CloseButton");
         s.Wait(0.6f);
@@ -158,6 +169,88 @@ public sealed class ShopWindowTests
         Assert.False(s.Shown(Confirmation));
         Assert.Equal(310, s.balance);
         Assert.Equal("310", s.TextOf(ShopScene.Store + "/Balance/Coins"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Panorama_parts_are_offered_only_while_a_panorama_can_take_them(bool collecting, bool offered)
+    {
+        var s = SandboxShop(out _, panoramas: collecting);
+        Assert.Equal(offered, s.Shown(PanoramaProduct));
+        Assert.True(s.Shown(FirstProduct));
+    }
+
+    [Fact]
+    public void Panorama_parts_leave_the_shop_once_every_panorama_is_complete()
+    {
+        var s = SandboxShop(out _, panoramas: true);
+        Assert.True(s.Shown(PanoramaProduct));
+        s.game.PressBack();
+        s.Wait(0.6f);
+
+        var panoramas = s.runtime.Singletons.Get<UIPanoramasWindow>()!;
+        foreach (var panorama in panoramas.GetComponentsInChildren<UIPanorama>(includeInactive: true))
+        {
+            s.game.prefs.SetPanoramaOpenedParts(panorama.panoramaId, panorama.parts.Count);
+        }
+        Assert.False(panoramas.IsAvailablePanoramas());
+        s.OpenStore();
+        Assert.False(s.Shown(PanoramaProduct));
+    }
+
+    // Every text of the open shop, and of its question, read from the tables of the shop's language.
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("ru-RU")]
+    [InlineData("de-DE")]
+    [InlineData("zh-CN")]
+    public void Every_text_of_the_shop_and_its_question_is_in_the_player_s_language(string language)
+    {
+        var s = SandboxShop(out _, language: language, panoramas: true, products: Settings.Load(RepositoryContent.files));
+        var texts = s.runtime.Services.Require<Localization>();
+        Assert.Equal(language, texts.currentLanguage);
+        var table = texts.Keys(language).Select(key => texts.Get(key)).ToHashSet(StringComparer.Ordinal);
+
+        var product = s.game.Find(PanoramaProduct);
+        string productName = product.transform.Find("Title")!.GetComponent<Text>()!.text;
+        s.Tap(PanoramaProduct + "/BuyButton");
+        string question = string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get("LabelBuyProduct"), productName);
+        Assert.Equal(question, s.TextOf(Confirmation + "/Dialog/Message"));
+
+        var shown = s.game.Find(ShopScene.Store).GetComponentsInChildren<Text>()
+            .Where(text => text.gameObject.activeInHierarchy && text.text.Length > 0)
+            .Select(text => text.text)
+            .ToList();
+        Assert.Contains(productName, shown);
+        foreach (string text in shown)
+        {
+            bool fromTheTables = table.Contains(text) || text == question || text.All(char.IsAsciiDigit);
+            Assert.True(fromTheTables, $"'{text}' is not a {language} text of the game");
+        }
+    }
+
+    [Fact]
+    public void Every_product_of_the_settings_is_named_in_all_four_languages()
+    {
+        var settings = Settings.Load(RepositoryContent.files);
+        var texts = new Localization(RepositoryContent.files, new MemoryLog());
+        var ids = RepositoryContent.files.ReadText("Windows/StoreWindow.yaml")
+            .Split('\n')
+            .Select(line => line.Trim())
+            .Where(line => line.StartsWith("productId:", StringComparison.Ordinal))
+            .Select(line => line["productId:".Length..].Trim())
+            .ToList();
+        Assert.NotEmpty(ids);
+        foreach (string id in ids)
+        {
+            string key = settings.GetString($"{SandboxStore.ProductsSetting}.{id}.titleKey");
+            Assert.False(key.Length == 0, $"{id} has no titleKey");
+            foreach (string language in Localization.SupportedLanguages)
+            {
+                Assert.True(texts.HasKey(key, language), $"{id}: no {language} text '{key}'");
+            }
+        }
     }
 
     [Fact]
