@@ -11,7 +11,7 @@ public static class HelpTexts
         ("HostHelpTitle", "Controls"),
         ("HostHelpTap", "Left mouse button — tap and drag"),
         ("HostHelpBack", "Esc / Backspace — back"),
-        ("HostHelpDigits", "0–9 — keypad digits"),
+        ("HostHelpDigits", "0–9 — keypad digits, Backspace takes one back"),
         ("HostHelpTilt", "Arrows / WASD — tilt the phone"),
         ("HostHelpShake", "Space, or wiggle with the right button held — shake"),
         ("HostHelpFullscreen", "F11 / Alt+Enter — full screen"),

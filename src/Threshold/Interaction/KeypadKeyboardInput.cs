@@ -5,9 +5,10 @@ namespace Threshold.Interaction;
 
 /// <summary>
 /// Lets the player type on the on-screen keypad with the desktop keyboard: the digits press the keypad's
-/// digit keys, Esc and Backspace its close key, each through the same path as a tap. It reads the keys
-/// before any behaviour updates, so a key it takes — above all the back key, which Esc and Backspace
-/// also hold down — never reaches the game's own back-key handling, neither pressed nor released.
+/// digit keys, Esc (or a phone's back key) its close key, each through the same path as a tap, and
+/// Backspace takes back the last digit typed, as it does in any text field. It reads the keys before any
+/// behaviour updates, so a key it takes — above all the back key, which Esc and Backspace also hold
+/// down — never reaches the game's own back-key handling, neither pressed nor released.
 /// </summary>
 internal sealed class KeypadKeyboardInput
 {
@@ -74,9 +75,14 @@ internal sealed class KeypadKeyboardInput
         {
             // Out on the screen, the keypad takes the back key even while it waits (sliding, showing a
             // result): the pause window must not open over a code being judged.
+            bool erase = keys.GetKeyDown(Key.Backspace);
             ConsumeCloseKeys();
             _holdsBackKey = true;
-            if (keypad.isActive && keypad.HasKey(UIKeyboardButton.CloseValue))
+            if (erase)
+            {
+                keypad.DeleteLastValue();
+            }
+            else if (keypad.isActive && keypad.HasKey(UIKeyboardButton.CloseValue))
             {
                 keypad.AddValue(UIKeyboardButton.CloseValue);
             }

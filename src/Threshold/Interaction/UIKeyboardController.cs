@@ -164,6 +164,21 @@ public sealed class UIKeyboardController : Behaviour, IPointerClickHandler
         }
     }
 
+    /// <summary>
+    /// Takes back the last digit typed (Backspace at a keyboard). Nothing happens with nothing typed, nor
+    /// while the keys wait: a code being judged is not changed under the player's eyes.
+    /// </summary>
+    public void DeleteLastValue()
+    {
+        if (!isActive || currentText.Length == 0)
+        {
+            return;
+        }
+        currentText = currentText[..^1];
+        audioManager?.PlaySound("MenuClick");
+        screenText.text = currentText;
+    }
+
     private void OnWrongPassword()
     {
         Instance<VibrateManager>()?.Vibrate(VibrateDelay, VibrateMilliseconds);

@@ -1,5 +1,6 @@
 using Threshold.Core;
 using Threshold.Engine;
+using Threshold.Engine.Rendering;
 using Threshold.Interaction;
 using Threshold.Tests.Fixtures;
 using Threshold.Tests.Harness;
@@ -49,6 +50,38 @@ public sealed class KeypadInGameTests
             h.runtime.Input.QueueKey(Key.Back, false);
             h.runtime.Input.QueueKey(Key.Escape, false);
             h.Frames(1);
+        }
+    }
+
+    // A face of the panel picture is a key face: the outer ring of 37 and a face of 30 drawn on it.
+    private static readonly System.Text.RegularExpressions.Regex KeyFace =
+        new("<circle cx=\"(?<x>[0-9.]+)\" cy=\"(?<y>[0-9.]+)\" r=\"30\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void Every_key_face_of_the_keypad_picture_is_a_key_labelled_with_what_it_types()
+    {
+        var runtime = GameHarness.NewRuntime(RepositoryContent.files);
+        var keypad = runtime.Resources.Load<GameObject>("Prefabs/Keypad")!;
+        var controller = keypad.GetComponent<UIKeyboardController>()!;
+        var panel = keypad.transform.Find("Wrapper/Panel")!.GetComponent<SpriteRenderer>()!;
+        string picture = RepositoryContent.files.ReadText("Sprites/UI/Keypad.svg");
+        var faces = KeyFace.Matches(picture)
+            .Select(m => (x: float.Parse(m.Groups["x"].Value, System.Globalization.CultureInfo.InvariantCulture),
+                          y: float.Parse(m.Groups["y"].Value, System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        Assert.NotEmpty(faces);
+        Assert.Equal(faces.Count, controller.buttons.Length);
+
+        // The picture is 360 × 460 design pixels about its centre, 100 to a world unit, y growing down.
+        var sprite = panel.sprite!;
+        foreach (var (x, y) in faces)
+        {
+            var centre = new Vec2((x - sprite.pixelWidth / 2f) / Sprite.PixelsPerUnit, (sprite.pixelHeight / 2f - y) / Sprite.PixelsPerUnit);
+            var key = controller.buttons.SingleOrDefault(b =>
+                MathF.Abs(b.transform.localPosition.x - centre.x) < 0.01f && MathF.Abs(b.transform.localPosition.y - centre.y) < 0.01f);
+            Assert.True(key is not null, $"the key face at ({x}, {y}) is no key");
+            Assert.False(string.IsNullOrEmpty(key.value), $"the key at ({x}, {y}) types nothing");
+            Assert.Equal(key.value, key.GetComponent<TextMesh>()?.text);
         }
     }
 

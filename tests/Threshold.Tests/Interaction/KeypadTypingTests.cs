@@ -60,24 +60,65 @@ public sealed class KeypadTypingTests
         Assert.Equal(1, t.scene.codeLock.correctCodes);
     }
 
-    [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Backspace)]
-    public void Esc_and_Backspace_close_the_keypad_and_the_game_never_sees_the_back_key(Key raw)
+    [Fact]
+    public void Esc_closes_the_keypad_and_the_game_never_sees_the_back_key()
     {
         var t = new Typing("1234");
         t.scene.Open();
         t.Type("12");
-        t.PressBack(raw);
+        t.PressBack(Key.Escape);
         Assert.Equal(0, t.game.releases);
         t.scene.input.Wait(UIKeyboardController.SlideDuration);
         Assert.False(t.scene.keypad.keyboardWrapper.activeSelf);
         Assert.Equal(string.Empty, t.scene.keypad.currentText);
 
         // Hidden, the keypad leaves the keys alone: the back key is the game's again, digits type nothing.
-        t.PressBack(raw);
+        t.PressBack(Key.Escape);
         Assert.Equal(1, t.game.releases);
         t.Type("1");
+        Assert.Equal(string.Empty, t.scene.keypad.currentText);
+    }
+
+    [Fact]
+    public void Backspace_takes_back_the_last_digit_keeps_the_keypad_out_and_the_game_never_sees_the_back_key()
+    {
+        var t = new Typing("1234");
+        t.scene.Open();
+        t.Type("129");
+        t.PressBack(Key.Backspace);
+        Assert.Equal("12", t.scene.display);
+        Assert.Equal(0, t.game.releases);
+
+        // With nothing left to take back, Backspace still only belongs to the keypad.
+        t.PressBack(Key.Backspace);
+        t.PressBack(Key.Backspace);
+        t.PressBack(Key.Backspace);
+        Assert.Equal(string.Empty, t.scene.display);
+        t.scene.input.Wait(UIKeyboardController.SlideDuration);
+        Assert.True(t.scene.keypad.keyboardWrapper.activeSelf);
+        Assert.Equal(0, t.game.releases);
+
+        // The corrected code is judged as typed.
+        t.Type("1234");
+        t.scene.input.Wait(1f);
+        Assert.Equal(1, t.scene.codeLock.correctCodes);
+
+        // Hidden, the keypad leaves Backspace to the game again.
+        t.scene.input.Wait(UIKeyboardController.SlideDuration);
+        t.PressBack(Key.Backspace);
+        Assert.Equal(1, t.game.releases);
+    }
+
+    [Fact]
+    public void Backspace_does_not_change_a_code_being_judged()
+    {
+        var t = new Typing("1234");
+        t.scene.Open();
+        t.Type("1235");
+        t.PressBack(Key.Backspace);
+        Assert.Equal("1235", t.scene.display);
+        Assert.Equal(t.scene.keypad.wrongCodeColor, t.scene.displayColor);
+        t.scene.input.Wait(UIKeyboardController.WrongCodePause);
         Assert.Equal(string.Empty, t.scene.keypad.currentText);
     }
 
