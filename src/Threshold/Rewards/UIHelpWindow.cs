@@ -2,6 +2,7 @@ using System.Globalization;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Services;
+using Threshold.Engine.UI;
 using Threshold.Services;
 using Threshold.UI;
 
@@ -32,6 +33,14 @@ public sealed class UIHelpWindow : UIWindow
 
     public GameObject helpPage = null!;
     public GameObject passPage = null!;
+
+    /// <summary>The two page tabs: the one of the page shown stands out, the other is dimmed.</summary>
+    [Optional] public Image? helpTabButton;
+    [Optional] public Image? passTabButton;
+
+    /// <summary>How the tab of the page not shown is dimmed and shrunk.</summary>
+    public static readonly Color UnselectedTabColor = new(0.62f, 0.6f, 0.58f, 1f);
+    public const float UnselectedTabScale = 0.9f;
 
     public UIBalance balance = null!;
 
@@ -82,6 +91,7 @@ public sealed class UIHelpWindow : UIWindow
             }
             bonus.uiPanel!.Show();
         }
+        ShowSelectedTab();
         UpdateState();
     }
 
@@ -214,6 +224,25 @@ public sealed class UIHelpWindow : UIWindow
         PlaySound("MenuClick");
         hide.SetActive(false);
         show.SetActive(true);
+        ShowSelectedTab();
+    }
+
+    // The tab of the page shown is lit at full size; the other one steps back.
+    private void ShowSelectedTab()
+    {
+        MarkTab(helpTabButton, helpPage.activeSelf);
+        MarkTab(passTabButton, passPage.activeSelf);
+    }
+
+    private static void MarkTab(Image? tab, bool selected)
+    {
+        if (tab is null)
+        {
+            return;
+        }
+        tab.color = selected ? Color.white : UnselectedTabColor;
+        float scale = selected ? 1f : UnselectedTabScale;
+        tab.transform.localScale = new Vec3(scale, scale, 1f);
     }
 
     private void PlaySound(string sound) => Instance<AudioManager>()?.PlaySound(sound);

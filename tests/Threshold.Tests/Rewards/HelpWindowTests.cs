@@ -1,5 +1,7 @@
 using Threshold.Core;
+using Threshold.Engine;
 using Threshold.Engine.Store;
+using Threshold.Engine.UI;
 using Threshold.Rewards;
 using Threshold.UI;
 
@@ -143,6 +145,46 @@ public sealed class HelpWindowTests
         s.Tap(ShopScene.HelpTab);
         Assert.True(s.Shown(ShopScene.Help + "/HelpPage"));
         Assert.False(s.Shown(ShopScene.Help + "/PassPage"));
+    }
+
+    // Which tab is lit: the open page's at full colour and size, the other dimmed and smaller.
+    private static string LitTab(ShopScene s)
+    {
+        var lit = new[] { ShopScene.HelpTab, ShopScene.PassTab }.Where(tab =>
+        {
+            var image = s.game.Find(tab).GetComponent<Image>()!;
+            return image.color == Color.white && image.transform.localScale.x == 1f;
+        }).ToList();
+        var dimmed = new[] { ShopScene.HelpTab, ShopScene.PassTab }.Where(tab =>
+        {
+            var image = s.game.Find(tab).GetComponent<Image>()!;
+            return image.color == UIHelpWindow.UnselectedTabColor && image.transform.localScale.x < 1f;
+        }).ToList();
+        Assert.Single(dimmed);
+        return Assert.Single(lit);
+    }
+
+    [Fact]
+    public void The_tab_of_the_open_page_is_lit_and_the_other_dimmed_also_when_the_window_opens_again()
+    {
+        var s = new ShopScene(balance: 60);
+        s.OpenHelp();
+        Assert.Equal(ShopScene.HelpTab, LitTab(s));
+
+        s.Tap(ShopScene.PassTab);
+        Assert.Equal(ShopScene.PassTab, LitTab(s));
+        s.Tap(ShopScene.PassTab);
+        Assert.Equal(ShopScene.PassTab, LitTab(s));
+
+        // Closed and opened again, the window is still on the pass page and says so.
+        s.game.PressBack();
+        s.Wait(0.6f);
+        s.OpenHelp();
+        Assert.True(s.Shown(ShopScene.Help + "/PassPage"));
+        Assert.Equal(ShopScene.PassTab, LitTab(s));
+
+        s.Tap(ShopScene.HelpTab);
+        Assert.Equal(ShopScene.HelpTab, LitTab(s));
     }
 
     [Theory]
