@@ -13,10 +13,17 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The progress bar, 0 … 1.</summary>
     public Slider slider = null!;
 
+    /// <summary>
+    /// The bar's whole body, switched on when a load starts: an empty bar under the consent notice
+    /// would only look like something missing.
+    /// </summary>
+    [Optional] public GameObject? progressBar;
+
     public void LoadScene(int sceneIndex) => StartCoroutine(LoadAsynchronously(sceneIndex));
 
     public IEnumerator LoadAsynchronously(int sceneIndex)
     {
+        progressBar?.SetActive(true);
         var operation = runtime.Scenes.LoadSceneAsync(sceneIndex);
         while (!operation.isDone)
         {

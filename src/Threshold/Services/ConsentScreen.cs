@@ -24,18 +24,22 @@ public abstract class ConsentScreen : Behaviour
     /// <summary>Build index of the game scene.</summary>
     public const int GameScene = 1;
 
-    /// <summary>Four blocks of three texts (notice, accept caption, terms caption): English, Russian, German, Chinese.</summary>
+    /// <summary>
+    /// Four blocks of three texts (notice, accept caption, terms caption): English, Russian, German,
+    /// Chinese. Each language quotes the button's name with its own marks, and the captions of the two
+    /// buttons are capitals wherever the script has them.
+    /// </summary>
     private static readonly string[] Texts =
     {
         "<b>Important information!</b>\n\nBy clicking the \"Accept\" button, I agree to the Privacy Policy and the Terms of Use.",
         "ACCEPT",
         "TERMS OF USE",
-        "<b>Важная информация!</b>\n\nНажимая кнопку \"Принять\", я соглашаюсь с Политикой конфиденциальности и Условиями пользования.",
+        "<b>Важная информация!</b>\n\nНажимая кнопку «Принять», я соглашаюсь с Политикой конфиденциальности и Условиями пользования.",
         "<b>ПРИНЯТЬ</b>",
         "УСЛОВИЯ ПОЛЬЗОВАНИЯ",
-        "<b>Wichtige Information!</b>\n\nDurch Klicken auf die Schaltfläche \"Akzeptieren\" stimme ich der Datenschutzrichtlinie und den Nutzungsbedingungen zu.",
-        "Akzeptieren",
-        "Nutzungsbedingungen",
+        "<b>Wichtige Information!</b>\n\nDurch Klicken auf die Schaltfläche „Akzeptieren“ stimme ich der Datenschutzrichtlinie und den Nutzungsbedingungen zu.",
+        "AKZEPTIEREN",
+        "NUTZUNGSBEDINGUNGEN",
         "<b>重要信息！</b>\n\n通过点击“接受”按钮，我将同意隐私政策和使用条款。",
         "接受",
         "使用条款",

@@ -7,8 +7,8 @@ namespace Threshold.Tests.Services;
 
 public sealed class ConsentTests
 {
-    private const string RussianNotice = "<b>Важная информация!</b>\n\nНажимая кнопку \"Принять\", я соглашаюсь с Политикой конфиденциальности и Условиями пользования.";
-    private const string GermanNotice = "<b>Wichtige Information!</b>\n\nDurch Klicken auf die Schaltfläche \"Akzeptieren\" stimme ich der Datenschutzrichtlinie und den Nutzungsbedingungen zu.";
+    private const string RussianNotice = "<b>Важная информация!</b>\n\nНажимая кнопку «Принять», я соглашаюсь с Политикой конфиденциальности и Условиями пользования.";
+    private const string GermanNotice = "<b>Wichtige Information!</b>\n\nDurch Klicken auf die Schaltfläche „Akzeptieren“ stimme ich der Datenschutzrichtlinie und den Nutzungsbedingungen zu.";
     private const string ChineseNotice = "<b>重要信息！</b>\n\n通过点击“接受”按钮，我将同意隐私政策和使用条款。";
     private const string EnglishNotice = "<b>Important information!</b>\n\nBy clicking the \"Accept\" button, I agree to the Privacy Policy and the Terms of Use.";
 
@@ -33,7 +33,7 @@ public sealed class ConsentTests
 
     [Theory]
     [InlineData("uk-UA", 3, RussianNotice, "<b>ПРИНЯТЬ</b>", "УСЛОВИЯ ПОЛЬЗОВАНИЯ")]
-    [InlineData("de-DE", 6, GermanNotice, "Akzeptieren", "Nutzungsbedingungen")]
+    [InlineData("de-DE", 6, GermanNotice, "AKZEPTIEREN", "NUTZUNGSBEDINGUNGEN")]
     [InlineData("zh-Hant-TW", 9, ChineseNotice, "接受", "使用条款")]
     [InlineData("fr-FR", 0, EnglishNotice, "ACCEPT", "TERMS OF USE")]
     public void The_first_start_shows_the_notice_in_the_system_language_and_waits(string system, int block, string notice, string accept, string terms)
@@ -49,6 +49,66 @@ public sealed class ConsentTests
         h.Wait(3f);
         Assert.Equal(0, h.runtime.Scenes.activeSceneIndex);
         Assert.False(h.store.HasKey(ConsentScreen.ConsentKey));
+    }
+
+    // The texts as the player reads them: without the bold marks.
+    private static string Plain(string rich) => rich.Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData("ru-RU", "«", "»")]
+    [InlineData("de-DE", "„", "“")]
+    [InlineData("zh-CN", "“", "”")]
+    public void The_notice_quotes_the_accept_button_by_its_name_with_the_language_s_own_marks(string system, string open, string close)
+    {
+        var h = StartScene(system);
+        string notice = h.Find("Consent/Panel/Message").GetComponent<Text>()!.text;
+        string accept = Plain(Caption(h, "AcceptButton"));
+
+        Assert.DoesNotContain("\"", notice, StringComparison.Ordinal);
+        string quoted = open + accept + close;
+        Assert.True(notice.Contains(quoted, StringComparison.OrdinalIgnoreCase), $"the notice does not quote {quoted}");
+    }
+
+    [Fact]
+    public void The_two_buttons_read_in_capitals_in_every_language_that_has_them()
+    {
+        var texts = new QuorvelGDPR().languages;
+        for (int block = 0; block < texts.Count; block += 3)
+        {
+            foreach (string caption in new[] { Plain(texts[block + 1]), Plain(texts[block + 2]) })
+            {
+                Assert.Equal(caption.ToUpperInvariant(), caption);
+            }
+        }
+    }
+
+    [Fact]
+    public void No_empty_loading_bar_shows_under_the_notice_it_appears_once_the_game_scene_loads()
+    {
+        var h = StartScene();
+        Assert.True(h.consentShown);
+        Assert.False(h.Find("Canvas/ProgressBar").activeInHierarchy);
+
+        h.TapUi(GameHarness.ConsentAcceptButton);
+        Assert.True(h.Find("Canvas/ProgressBar").activeInHierarchy);
+        h.RunUntil(() => h.runtime.Scenes.activeSceneIndex == 1, "the game scene");
+    }
+
+    [Fact]
+    public void With_the_consent_kept_the_loading_bar_shows_at_once()
+    {
+        var h = GameHarness.Create();
+        h.store.SetInt(ConsentScreen.ConsentKey, 1);
+        h.runtime.Scenes.LoadScene(0);
+        bool barShown = false;
+        for (int frame = 0; frame < 120 && h.runtime.Scenes.activeSceneIndex != 1; frame++)
+        {
+            h.Frames(1);
+            barShown |= h.runtime.Scene.Find("Canvas/ProgressBar")?.activeInHierarchy == true;
+            Assert.False(h.consentShown);
+        }
+        Assert.True(barShown);
+        Assert.Equal(1, h.runtime.Scenes.activeSceneIndex);
     }
 
     [Fact]
