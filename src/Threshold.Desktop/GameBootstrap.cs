@@ -155,6 +155,8 @@ internal sealed class GameBootstrap
         runtime.Services.Set<ITimeSource>(new SystemTimeSource());
         // A desktop has neither an advertising nor a push service: the game brings its own.
         HouseAdvertising.Install(runtime);
+        // A page that cannot be shown for want of a browser is said so, and its address copied.
+        LinkNotice.Install(runtime);
         _push = LocalPushInbox.Install(runtime, _launch.dataDirectory, _launch.notifications);
         _localization = localization;
         _store = store;

@@ -2,9 +2,10 @@
 #:project ../../src/Threshold.Engine.Desktop/Threshold.Engine.Desktop.csproj
 #:property PublishAot=false
 
-// Screenshots of the help and shop windows in the real window, for looking at their layout. It starts
-// the game scene straight in level 1 (no consent screen) on progress kept in memory with BALANCE coins,
-// opens a window and pictures it once it has settled.
+// Screenshots of the windows in the real window, for looking at their layout. It starts the game scene
+// straight in level 1 (no consent screen; level 5 for the keypad) on progress kept in memory with
+// BALANCE coins, opens a window and pictures it once it has settled; the consent views start from the
+// start scene instead, as a first start does.
 //
 //     xvfb-run -a -s "-screen 0 1024x768x24" dotnet run tools/WindowScreenshots/WindowScreenshots.cs -- OUT.png VIEW [BALANCE] [LANG]
 //
@@ -16,6 +17,12 @@
 //   store           the coin shop online, with the sandbox store's titles
 //   store-offline   the coin shop with no connection
 //   store-confirm   the coin shop asking to confirm the first product
+//   store-parts     the coin shop before panoramas are collected (no panorama parts on sale)
+//   store-confirm-parts  the coin shop asking to confirm the panorama parts
+//   keypad          level 5's code keypad with two digits typed
+//   consent         the consent notice of the first start, in LANG as the system's language
+//   consent-link    the consent notice after its terms button, on this machine's browser (or none)
+//   pause-link      the pause window after its more-games button, on this machine's browser (or none)
 // "Online" is a connection check against a small server on the loopback address that this tool runs.
 // BALANCE defaults to 60, LANG to en-US.
 
@@ -32,7 +39,11 @@ using Threshold.Rewards;
 using Threshold.Services;
 using Threshold.UI;
 
-string[] views = { "help", "help-unlocked", "help-offline", "pass", "store", "store-offline", "store-confirm" };
+string[] views =
+{
+    "help", "help-unlocked", "help-offline", "pass", "store", "store-offline", "store-confirm", "store-parts",
+    "store-confirm-parts", "keypad", "consent", "consent-link", "pause-link",
+};
 if (args.Length < 2 || !views.Contains(args[1]))
 {
     Console.Error.WriteLine($"usage: WindowScreenshots OUT.png ({string.Join('|', views)}) [BALANCE] [LANG]");
@@ -86,15 +97,32 @@ runtime.Services.Set(settings);
 var texts = new Localization(content, log);
 runtime.Services.Set(texts);
 runtime.Services.Set<IPurchases>(new SandboxStore(settings, log, texts));
-runtime.Services.Set(new LaunchRequest(level: 1));
+bool consent = view.StartsWith("consent", StringComparison.Ordinal);
+if (consent)
+{
+    // A first start reads the system's language until the game's interface chooses.
+    texts.SetLanguage(InterfaceLanguage.ForSystemLanguage(language));
+}
+else
+{
+    runtime.Services.Set(new LaunchRequest(level: view == "keypad" ? 5 : 1));
+}
+var overlay = ImmediateOverlay.Install(runtime);
+LinkNotice.Install(runtime);
 // No time service is set, so the daily bonus counts on this machine's clock, as the game does.
 runtime.Services.Set<ITimeSource>(new SystemTimeSource());
 
 var store = new MemoryKeyValueStore();
 store.SetInt("PlayerCoinsBalance", balance);
-store.SetString("Language", language);
-// Panoramas are collected, so the help window shows the parts count.
-store.SetInt("Panoramas", 1);
+if (!consent)
+{
+    store.SetString("Language", language);
+}
+// Panoramas are collected, so the help window shows the parts count (not so for "store-parts").
+if (view != "store-parts")
+{
+    store.SetInt("Panoramas", 1);
+}
 if (view == "help-unlocked")
 {
     store.SetInt("UnlockWalkthrough1", 1);
@@ -104,7 +132,7 @@ runtime.Services.Set<IKeyValueStore>(store);
 var director = new GameObject(runtime, "ScreenshotDirector");
 runtime.DontDestroyOnLoad(director);
 director.AddComponent<ScreenshotDirector>().view = view;
-runtime.Scenes.LoadScene(1);
+runtime.Scenes.LoadScene(consent ? 0 : 1);
 using (var game = DesktopHost.Create(runtime, new DesktopHostOptions
 {
     dataDirectory = data,
@@ -112,6 +140,10 @@ using (var game = DesktopHost.Create(runtime, new DesktopHostOptions
     screenshotPath = output,
     screenshotFrames = 240,
     silent = true,
+    language = language,
+    allowedHosts = settings.GetStringList("hosts.allowed"),
+    storePageTemplate = settings.GetString("store.appPageTemplate"),
+    addToDrawList = overlay.CollectDraw,
 }))
 {
     game.Run();
@@ -129,6 +161,15 @@ internal sealed class ScreenshotDirector : Behaviour
 
     protected override void Update()
     {
+        if (view.StartsWith("consent", StringComparison.Ordinal))
+        {
+            if (_step == 0 && view == "consent-link" && runtime.FindObjectOfType<ConsentScreen>() is { } screen && Time.time > 0.5f)
+            {
+                screen.ShowPolicy();
+                _step = 1;
+            }
+            return;
+        }
         var ui = Instance<UIManager>();
         var game = Instance<GameManager>();
         if (ui is null || game?.currentLocationController is null || game.blackHover.gameObject.activeSelf)
@@ -137,8 +178,21 @@ internal sealed class ScreenshotDirector : Behaviour
         }
         switch (_step)
         {
+            case 0 when view == "keypad":
+                var keypad = runtime.FindObjectOfType<Threshold.Interaction.UIKeyboardController>()!;
+                keypad.ShowKeyboard();
+                _at = Time.time + 1f;
+                _step = 3;
+                break;
+            case 3 when Time.time >= _at:
+                var typing = runtime.FindObjectOfType<Threshold.Interaction.UIKeyboardController>()!;
+                typing.AddValue("3");
+                typing.AddValue("9");
+                _step = 2;
+                break;
             case 0:
-                ui.ShowWindow(view.StartsWith("store", StringComparison.Ordinal) ? UIManager.WIDGET_SHOP_WINDOW : UIManager.WIDGET_HELP_WINDOW);
+                ui.ShowWindow(view.StartsWith("store", StringComparison.Ordinal) ? UIManager.WIDGET_SHOP_WINDOW
+                    : view == "pause-link" ? UIManager.WIDGET_PAUSE_WINDOW : UIManager.WIDGET_HELP_WINDOW);
                 _at = Time.time + 1f;
                 _step = 1;
                 break;
@@ -150,6 +204,14 @@ internal sealed class ScreenshotDirector : Behaviour
                 else if (view == "store-confirm" && ui.GetCurrentWindow() is UIShopWindow shop)
                 {
                     shop.GetComponentsInChildren<ProductButton>().First().Buy();
+                }
+                else if (view == "store-confirm-parts" && ui.GetCurrentWindow() is UIShopWindow partsShop)
+                {
+                    partsShop.GetComponentsInChildren<ProductButton>().Last().Buy();
+                }
+                else if (view == "pause-link" && ui.GetCurrentWindow() is UIPauseWindow pause)
+                {
+                    pause.OpenMoreGamesWindow();
                 }
                 _step = 2;
                 break;

@@ -6,16 +6,22 @@ namespace Threshold.Engine.Desktop.Services;
 /// <summary>Hands a checked address to the system's browser.</summary>
 public interface IBrowserLauncher
 {
-    void Launch(string url);
+    /// <summary>
+    /// Starts the browser for <paramref name="url"/>; throws when the system's opener cannot be started
+    /// at all, and calls <paramref name="failed"/> (on any thread) when the opener reports later that it
+    /// found no browser.
+    /// </summary>
+    void Launch(string url, Action failed);
 }
 
 /// <summary>
 /// Starts the platform's opener (xdg-open, open, explorer) with the address as its only argument — no
-/// shell is involved, so nothing in the address is interpreted.
+/// shell is involved, so nothing in the address is interpreted. xdg-open and open end with a non-zero
+/// code when they find nothing to open the address with; explorer's code says nothing, so it is not read.
 /// </summary>
 public sealed class SystemBrowserLauncher : IBrowserLauncher
 {
-    public void Launch(string url)
+    public void Launch(string url, Action failed)
     {
         string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var info = new ProcessStartInfo(program)
@@ -26,11 +32,30 @@ public sealed class SystemBrowserLauncher : IBrowserLauncher
             RedirectStandardError = false,
         };
         info.ArgumentList.Add(url);
-        using var process = Process.Start(info);
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
+        if (OperatingSystem.IsWindows())
+        {
+            process.Dispose();
+            return;
+        }
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            bool gaveUp = process.ExitCode != 0;
+            process.Dispose();
+            if (gaveUp)
+            {
+                failed();
+            }
+        };
     }
 }
 
-/// <summary>Opens only the addresses <see cref="UrlPolicy"/> allows; refusals and launch failures are logged, never thrown.</summary>
+/// <summary>
+/// Opens only the addresses <see cref="UrlPolicy"/> allows; refusals and launch failures are logged, never
+/// thrown, and an allowed address no browser could be started for is reported through
+/// <see cref="BrowserUnavailable"/>.
+/// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
     private readonly UrlPolicy _policy;
@@ -47,6 +72,8 @@ public sealed class DesktopUrlOpener : IUrlOpener
     /// <summary>What may be opened.</summary>
     public UrlPolicy policy => _policy;
 
+    public event Action<string>? BrowserUnavailable;
+
     public bool Open(string url)
     {
         var decision = _policy.Check(url);
@@ -55,15 +82,21 @@ public sealed class DesktopUrlOpener : IUrlOpener
             _log.Warning($"Refused to open '{Printable(url)}': {decision.reason}.");
             return false;
         }
+        string allowed = decision.url;
         try
         {
-            _launcher.Launch(decision.url);
-            _log.Info($"Opened {decision.url} in the browser.");
+            _launcher.Launch(allowed, () =>
+            {
+                _log.Warning($"The system found no browser for {allowed}.");
+                BrowserUnavailable?.Invoke(allowed);
+            });
+            _log.Info($"Opened {allowed} in the browser.");
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            _log.Warning($"Could not start the browser for {decision.url}: {e.Message}");
+            _log.Warning($"Could not start the browser for {allowed}: {e.Message}");
+            BrowserUnavailable?.Invoke(allowed);
             return false;
         }
     }

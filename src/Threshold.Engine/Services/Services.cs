@@ -3,8 +3,15 @@ namespace Threshold.Engine.Services;
 /// <summary>Opens web addresses in the system's browser; refuses anything that is not a checked, allowed address.</summary>
 public interface IUrlOpener
 {
-    /// <summary>True when the address was handed to the system; false (and logged) when refused.</summary>
+    /// <summary>True when the address was handed to the system; false (and logged) when refused or when no browser could be started.</summary>
     bool Open(string url);
+
+    /// <summary>
+    /// Raised with an allowed address no browser could be started for: at once from <see cref="Open"/>
+    /// when the system's opener is missing, or later, from another thread, when it gave up. The game tells
+    /// the player and hands them the address.
+    /// </summary>
+    event Action<string>? BrowserUnavailable;
 }
 
 /// <summary>Plays a video full screen from an address.</summary>

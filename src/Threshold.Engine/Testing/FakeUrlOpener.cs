@@ -12,9 +12,22 @@ public sealed class FakeUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> opened => _opened;
 
+    /// <summary>When set, every address is taken but no browser starts for it, as on a machine without one.</summary>
+    public bool noBrowser { get; set; }
+
+    public event Action<string>? BrowserUnavailable;
+
     public bool Open(string url)
     {
         _opened.Add(url);
+        if (noBrowser)
+        {
+            BrowserUnavailable?.Invoke(url);
+            return false;
+        }
         return accept;
     }
+
+    /// <summary>The system's opener gives up on an address after the fact, as it would on its own thread.</summary>
+    public void FailLater(string url) => BrowserUnavailable?.Invoke(url);
 }

@@ -74,7 +74,57 @@ public sealed class UrlPolicyTests
     private sealed class RecordingLauncher : IBrowserLauncher
     {
         public readonly List<string> launched = new();
-        public void Launch(string url) => launched.Add(url);
+        public readonly List<Action> failures = new();
+
+        /// <summary>Set to make the system's opener missing, as on a machine without xdg-open.</summary>
+        public Exception? startFails;
+
+        public void Launch(string url, Action failed)
+        {
+            launched.Add(url);
+            if (startFails is not null)
+            {
+                throw startFails;
+            }
+            failures.Add(failed);
+        }
+    }
+
+    public static TheoryData<Exception> MissingOpeners => new()
+    {
+        new System.ComponentModel.Win32Exception(2, "No such file or directory"),
+        new InvalidOperationException("no process"),
+        new IOException("broken"),
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingOpeners))]
+    public void An_allowed_address_no_browser_starts_for_is_reported_with_the_address_that_was_to_open(Exception missing)
+    {
+        var launcher = new RecordingLauncher { startFails = missing };
+        var opener = new DesktopUrlOpener(Policy, new MemoryLog(), launcher);
+        var unavailable = new List<string>();
+        opener.BrowserUnavailable += unavailable.Add;
+
+        Assert.False(opener.Open("market://details?id=com.threshold.game"));
+        Assert.False(opener.Open("file:///etc/passwd"));
+        Assert.Equal(new[] { "https://store.example/app/com.threshold.game" }, unavailable);
+    }
+
+    [Fact]
+    public void An_opener_that_gives_up_after_starting_is_reported_then_and_only_for_its_address()
+    {
+        var launcher = new RecordingLauncher();
+        var opener = new DesktopUrlOpener(Policy, new MemoryLog(), launcher);
+        var unavailable = new List<string>();
+        opener.BrowserUnavailable += unavailable.Add;
+
+        Assert.True(opener.Open("https://videos.example.org/watch?v=1"));
+        Assert.True(opener.Open("market://details?id=com.threshold.game"));
+        Assert.Empty(unavailable);
+
+        launcher.failures[1]();
+        Assert.Equal(new[] { "https://store.example/app/com.threshold.game" }, unavailable);
     }
 
     [Fact]
