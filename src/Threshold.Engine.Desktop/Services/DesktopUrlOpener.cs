@@ -21,9 +21,17 @@ public interface IBrowserLauncher
 /// </summary>
 public sealed class SystemBrowserLauncher : IBrowserLauncher
 {
+    private readonly string _program;
+
+    /// <param name="program">The opener to start; the platform's own when null.</param>
+    public SystemBrowserLauncher(string? program = null)
+    {
+        _program = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+    }
+
     public void Launch(string url, Action failed)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string program = _program;
         var info = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
@@ -32,13 +40,13 @@ public sealed class SystemBrowserLauncher : IBrowserLauncher
             RedirectStandardError = false,
         };
         info.ArgumentList.Add(url);
-        var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
         if (OperatingSystem.IsWindows())
         {
-            process.Dispose();
+            using var started = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
             return;
         }
-        process.EnableRaisingEvents = true;
+        // Listened to before it starts, so an opener that gives up at once is heard too.
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
         process.Exited += (_, _) =>
         {
             bool gaveUp = process.ExitCode != 0;
@@ -48,6 +56,15 @@ public sealed class SystemBrowserLauncher : IBrowserLauncher
                 failed();
             }
         };
+        try
+        {
+            process.Start();
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
     }
 }
 

@@ -142,4 +142,54 @@ public sealed class UrlPolicyTests
         Assert.Equal(new[] { "https://store.example/app/com.threshold.game", "https://videos.example.org/watch?v=1" }, launcher.launched);
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("file:///etc/passwd", StringComparison.Ordinal));
     }
+
+    // A stand-in for xdg-open that ends with the given code, as xdg-open does when it finds no browser (3, 4).
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string Opener(string directory, int exitCode)
+    {
+        string path = Path.Combine(directory, $"opener-{exitCode}");
+        File.WriteAllText(path, $"#!/bin/sh\nexit {exitCode}\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(0, false)]
+    public void The_system_opener_s_exit_code_says_whether_a_browser_was_found(int exitCode, bool reported)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+        var directory = Directory.CreateTempSubdirectory("threshold-opener-");
+        try
+        {
+            using var ended = new ManualResetEventSlim();
+            bool failed = false;
+            var launcher = new SystemBrowserLauncher(Opener(directory.FullName, exitCode));
+            launcher.Launch("https://example.com/", () =>
+            {
+                failed = true;
+                ended.Set();
+            });
+            // The opener ends at once; a success says nothing, so a failure is waited for generously and
+            // a success only for a moment.
+            bool heard = ended.Wait(reported ? TimeSpan.FromSeconds(30) : TimeSpan.FromSeconds(1));
+            Assert.Equal(reported, heard);
+            Assert.Equal(reported, failed);
+        }
+        finally
+        {
+            directory.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_system_opener_that_is_not_there_cannot_be_started()
+    {
+        var launcher = new SystemBrowserLauncher(Path.Combine(Path.GetTempPath(), "threshold-no-such-opener"));
+        Assert.Throws<System.ComponentModel.Win32Exception>(() => launcher.Launch("https://example.com/", () => { }));
+    }
 }
