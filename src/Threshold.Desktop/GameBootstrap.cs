@@ -57,11 +57,10 @@ internal sealed class LaunchOptions
 internal sealed class GameBootstrap
 {
     /// <summary>
-    /// The assemblies whose component classes content names by class name: the game's, and the desktop
-    /// host's for the demo room. Naming them here makes them references of the program, which is where
-    /// the content loader looks for components.
+    /// The assemblies whose component classes the content names by class name: the game's, and the
+    /// desktop host's for the demo room. Every runtime that loads the game's content is given them.
     /// </summary>
-    private static readonly Assembly[] ContentAssemblies = { typeof(GameManager).Assembly, typeof(DemoScene).Assembly };
+    public static IReadOnlyList<Assembly> ComponentAssemblies => [GameAssembly.components, typeof(DemoScene).Assembly];
 
     private const string DefaultApplicationId = "com.threshold.game";
 
@@ -112,9 +111,7 @@ internal sealed class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(launch);
         var log = launch.log;
-        // Loaded before any content is read.
-        _ = ContentAssemblies.Length;
-        var runtime = new Runtime(new RuntimeOptions { log = log, content = launch.content });
+        var runtime = new Runtime(new RuntimeOptions { log = log, content = launch.content, componentAssemblies = ComponentAssemblies });
         // Made on the worker and handed over whole when Finish takes them; nothing there touches the runtime.
         var reading = Task.Run(() => (
             Settings.Load(launch.content, launch.userSettingsFile, log),

@@ -10,7 +10,7 @@ internal static class SpriteBake
     public static int Run(string directory)
     {
         var log = new ConsoleLog { minimum = LogLevel.Warning };
-        var runtime = new Runtime(new RuntimeOptions { content = DirectoryContentFiles.Locate(), log = log });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = GameBootstrap.ComponentAssemblies, content = DirectoryContentFiles.Locate(), log = log });
         var result = SpriteBaking.Bake(runtime, directory, SpriteBaking.UsualBuckets, log, Environment.ProcessorCount);
         Console.WriteLine($"sprites: {result.sprites} sprites, {result.pictures} pictures at {SpriteBaking.UsualBuckets.Count} scales in {directory}: "
             + $"{result.drawn} drawn, {result.kept} kept, {result.removed} removed, {result.failed} not drawable ({result.took.TotalSeconds:0.0} s)");

@@ -26,11 +26,10 @@ if (args.Length < 2 || args[1] is not ("menu" or "level" or "card" or "card-clos
 string output = Path.GetFullPath(args[0]);
 string view = args[1];
 string language = args.Length > 2 ? args[2] : "en-US";
-_ = typeof(GameManager).Assembly;
 
 var log = new ConsoleLog();
 var content = DirectoryContentFiles.Locate();
-var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
+var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [Threshold.GameAssembly.components], log = log, content = content });
 runtime.Services.Set(Settings.Load(content, null, log));
 var localization = new Localization(content, log);
 localization.SetLanguage(language);

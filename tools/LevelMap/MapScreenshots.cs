@@ -27,11 +27,10 @@ if (args.Length < 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out 
 string output = Path.GetFullPath(args[0]);
 string view = args[2];
 int frames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 240;
-_ = typeof(GameManager).Assembly;
 
 var log = new ConsoleLog();
 var content = DirectoryContentFiles.Locate();
-var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
+var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [Threshold.GameAssembly.components], log = log, content = content });
 runtime.Services.Set(Settings.Load(content, null, log));
 var localization = new Localization(content, log);
 runtime.Services.Set(localization);

@@ -35,7 +35,7 @@ string language = args.Length > 4 ? args[4] : "en-US";
 
 var log = new ConsoleLog();
 var content = DirectoryContentFiles.Locate();
-var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
+var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [Threshold.GameAssembly.components], log = log, content = content });
 runtime.Services.Set(Settings.Load(content, null, log));
 runtime.Services.Set(new Localization(content, log));
 

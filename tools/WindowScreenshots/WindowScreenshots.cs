@@ -54,7 +54,6 @@ string view = args[1];
 int balance = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
 string language = args.Length > 3 ? args[3] : "en-US";
 bool online = !view.EndsWith("-offline", StringComparison.Ordinal);
-_ = typeof(GameManager).Assembly;
 
 // The loopback server that answers the connection check.
 int port;
@@ -91,7 +90,7 @@ File.WriteAllText(userSettings, online
 
 var log = new ConsoleLog();
 var content = DirectoryContentFiles.Locate();
-var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
+var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [Threshold.GameAssembly.components], log = log, content = content });
 var settings = Settings.Load(content, userSettings, log);
 runtime.Services.Set(settings);
 var texts = new Localization(content, log);

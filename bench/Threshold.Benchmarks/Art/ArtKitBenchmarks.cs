@@ -32,7 +32,7 @@ public class ArtKitBenchmarks
     public static Sprite[] Load()
     {
         var content = DirectoryContentFiles.Locate();
-        var runtime = new Runtime(new RuntimeOptions { content = content });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = content });
         var sprites = KitFolders
             .SelectMany(folder => content.List(folder, ".svg", recursive: true))
             .Select(file => runtime.Resources.Load<Sprite>(file[..^".svg".Length]) ?? throw new InvalidOperationException($"{file} did not load."))

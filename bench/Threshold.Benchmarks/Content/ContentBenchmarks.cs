@@ -31,7 +31,7 @@ public class ContentBenchmarks
         _text = _files.ReadText(file.path);
         _path = file.resourcePath;
         var log = new MemoryLog();
-        _runtime = new Runtime(new RuntimeOptions { content = _files, log = log });
+        _runtime = new Runtime(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = _files, log = log });
         _template = _runtime.Resources.Load<GameObject>(_path) ?? throw new InvalidOperationException($"{file} did not load.");
         Instantiate();
         var errors = log.Messages(LogLevel.Error).ToList();
@@ -43,7 +43,7 @@ public class ContentBenchmarks
     }
 
     [Benchmark(Description = "empty runtime (part of every load)")]
-    public Runtime NewRuntime() => new(new RuntimeOptions { content = _files });
+    public Runtime NewRuntime() => new(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = _files });
 
     [Benchmark(Description = "parse YAML")]
     public object Parse()
@@ -56,14 +56,14 @@ public class ContentBenchmarks
     [Benchmark(Description = "load prefab (fresh runtime)")]
     public GameObject Load()
     {
-        var runtime = new Runtime(new RuntimeOptions { content = _files, strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = _files, strict = true });
         return runtime.Resources.Load<GameObject>(_path)!;
     }
 
     [Benchmark(Description = "parse, build, instantiate and start (fresh runtime)")]
     public GameObject LoadAndInstantiate()
     {
-        var runtime = new Runtime(new RuntimeOptions { content = _files, strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = _files, strict = true });
         var copy = runtime.Instantiate(runtime.Resources.Load<GameObject>(_path)!);
         runtime.Lifecycle.RunStarts();
         return copy;

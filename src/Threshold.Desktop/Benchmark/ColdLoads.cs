@@ -20,7 +20,7 @@ internal static class ColdLoads
     /// <param name="scale">Window pixels per design pixel.</param>
     public static ColdLoad Measure(IContentFiles content, LevelKey level, float scale)
     {
-        var runtime = new Runtime(new RuntimeOptions { content = content, log = new MemoryLog() });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = GameBootstrap.ComponentAssemblies, content = content, log = new MemoryLog() });
         string path = level.file[..^".yaml".Length];
         var clock = Stopwatch.StartNew();
         _ = runtime.Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"{level} did not load.");

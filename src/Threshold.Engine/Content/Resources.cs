@@ -180,9 +180,6 @@ public sealed class Resources
     public void ReadAhead(IEnumerable<string> files)
     {
         ArgumentNullException.ThrowIfNull(files);
-        // The index of component classes is built on a worker too: it reads every type of the game's
-        // assemblies, and the first file built on the main thread would otherwise wait for that.
-        _ = Task.Factory.StartNew(static () => _ = ComponentTypeIndex.Current, CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
         foreach (var file in files)
         {
             if (!IsCached(file) && !_readAhead.ContainsKey(file))
@@ -263,7 +260,7 @@ public sealed class Resources
             throw new ContentException(new ContentError(file, 0, 0, "", "there is no such file"));
         }
         var errors = new List<ContentError>(prepared.errors);
-        var session = new LoadSession(ComponentTypeIndex.Current) { prepared = prepared.nested, placings = prepared.placings };
+        var session = new LoadSession(_runtime.ComponentTypes) { prepared = prepared.nested, placings = prepared.placings };
         LoadedFile? loaded = null;
         if (prepared.document is not null)
         {

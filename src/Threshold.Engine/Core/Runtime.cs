@@ -1,3 +1,4 @@
+using System.Reflection;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Tweening;
 
@@ -15,6 +16,13 @@ public sealed class RuntimeOptions
 
     /// <summary>Where resources are read from; an empty in-memory tree when not given.</summary>
     public Content.IContentFiles? content { get; init; }
+
+    /// <summary>
+    /// The assemblies whose component classes content may name, besides the engine's own (the game's, a
+    /// test's). Each class is known by its short name, so two with one name among them are refused when
+    /// the runtime is made.
+    /// </summary>
+    public IReadOnlyList<Assembly> componentAssemblies { get; init; } = Array.Empty<Assembly>();
 }
 
 /// <summary>The points of the frame where subsystems that are not behaviours run.</summary>
@@ -45,9 +53,11 @@ public sealed class Runtime
     private readonly List<Exception> _strictErrors = new();
     private double _fixedAccumulator;
 
+    /// <exception cref="InvalidOperationException">Two component classes of <see cref="RuntimeOptions.componentAssemblies"/> share a short name.</exception>
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        ComponentTypes = new Content.ComponentTypeIndex(options.componentAssemblies);
         Log = options.log ?? new MemoryLog();
         strict = options.strict;
         Screen = options.screen;
@@ -97,6 +107,9 @@ public sealed class Runtime
     public Content.SceneManager Scenes { get; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The component classes content may name, by short name.</summary>
+    internal Content.ComponentTypeIndex ComponentTypes { get; }
 
     /// <summary>True while a frame is being run.</summary>
     public bool inFrame { get; private set; }

@@ -21,7 +21,7 @@ public sealed class DemoRoomTests
 
     private static Room Enter()
     {
-        var runtime = new Runtime(new RuntimeOptions { strict = true, seed = 3, content = Content });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [typeof(DemoScene).Assembly], strict = true, seed = 3, content = Content });
         var audio = HeadlessAudioBackend.Install(runtime);
         DemoScene.Load(runtime);
         runtime.Step();
@@ -32,7 +32,7 @@ public sealed class DemoRoomTests
     [Fact]
     public void The_demo_scene_passes_the_content_check()
     {
-        var problems = ContentChecker.CheckFile(Content, DemoScene.Path + ".yaml", files => new Runtime(new RuntimeOptions { content = files }));
+        var problems = ContentChecker.CheckFile(Content, DemoScene.Path + ".yaml", files => new Runtime(new RuntimeOptions { componentAssemblies = [typeof(DemoScene).Assembly], content = files }));
         Assert.Empty(problems);
     }
 

@@ -1,3 +1,4 @@
+using Threshold.Desktop;
 using System.Diagnostics;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
@@ -30,7 +31,7 @@ public sealed class TourTests : IDisposable
     [DisplayFact]
     public void A_driven_window_leaves_the_frames_to_its_caller_and_pictures_the_scene_as_it_stands()
     {
-        var runtime = new Runtime(new RuntimeOptions { content = DirectoryContentFiles.Locate() });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = GameBootstrap.ComponentAssemblies, content = DirectoryContentFiles.Locate() });
         using var window = DesktopHost.Create(runtime, new DesktopHostOptions
         {
             dataDirectory = _folder,

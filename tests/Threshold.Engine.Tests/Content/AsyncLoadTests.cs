@@ -13,7 +13,7 @@ public sealed class AsyncLoadTests
         .Add("Sprites/Common/Coin.svg", Svg("viewBox=\"0 0 40 40\""))
         .Add("Sprites/Common/Unused.svg", Svg("viewBox=\"0 0 40 40\""));
 
-    private sealed class Waiter : Behaviour
+    private sealed class LoadWaiter : Behaviour
     {
         public int resumedFrame = -1;
 
@@ -28,7 +28,7 @@ public sealed class AsyncLoadTests
     public void A_request_finishes_in_the_next_frame_and_wakes_what_waits_for_it()
     {
         var runtime = NewRuntime(Files(), strict: true);
-        var waiter = new GameObject(runtime, "Waiter").AddComponent<Waiter>();
+        var waiter = new GameObject(runtime, "LoadWaiter").AddComponent<LoadWaiter>();
         var request = runtime.Resources.LoadAsync("Locations/Location001");
         var handled = new List<float>();
         request.completed += op => handled.Add(op.progress);
@@ -68,7 +68,7 @@ public sealed class AsyncLoadTests
     [Fact]
     public void Asking_for_the_asset_of_a_threaded_load_finishes_it_at_once()
     {
-        var runtime = new Runtime(new RuntimeOptions { content = Files() });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = Files() });
 
         var request = runtime.Resources.LoadAsync("Locations/Location001");
         int completions = 0;

@@ -4,7 +4,7 @@ namespace Threshold.Engine.Tests.Content;
 
 public sealed class ContentCheckerTests
 {
-    private static Runtime MakeRuntime(IContentFiles files) => new(new RuntimeOptions { content = files });
+    private static Runtime MakeRuntime(IContentFiles files) => new(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = files });
 
     private static MemoryContentFiles Tree() => new MemoryContentFiles()
         .Add("settings.yaml", "ads: { enabled: false }\n")

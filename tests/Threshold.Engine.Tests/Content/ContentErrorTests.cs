@@ -12,7 +12,6 @@ public sealed class ContentErrorTests
         { "unknown format version", "format: 2\nname: Broken\n", null, "Prefabs/Broken.yaml", 1, "format", "unknown format version 2" },
         { "no format", "name: Broken\n", null, "Prefabs/Broken.yaml", 1, "format", "does not say its format" },
         { "unknown component", Head + "components:\n  - NoSuchThing: {}\n", null, "Prefabs/Broken.yaml", 4, "Broken/NoSuchThing", "unknown component 'NoSuchThing'" },
-        { "ambiguous component", Head + "components:\n  - ProbeTwin: {}\n", null, "Prefabs/Broken.yaml", 4, "Broken/ProbeTwin", "ambiguous" },
         { "unknown field", Head + "components:\n  - ProbeValues: { count: 1, colour: red }\n", null, "Prefabs/Broken.yaml", 4, "Broken/ProbeValues.colour", "has no field 'colour'" },
         { "unknown object key", Head + "children:\n  - name: Door\n    colour: red\n", null, "Prefabs/Broken.yaml", 5, "Broken/colour", "unknown key 'colour'" },
         { "bad enum", Head + "components:\n  - ProbeValues: { mood: Angry }\n", null, "Prefabs/Broken.yaml", 4, "Broken/ProbeValues.mood", "'Angry' is not a ProbeMood" },

@@ -114,21 +114,14 @@ public sealed class ProbeFragile : Behaviour
     protected internal override void Awake() => throw new InvalidOperationException("the door is missing");
 }
 
-public static class ProbeTwinA
-{
-    public sealed class ProbeTwin : Component;
-}
-
-public static class ProbeTwinB
-{
-    public sealed class ProbeTwin : Component;
-}
-
 internal static class ContentFixtures
 {
+    /// <summary>This test assembly, whose Probe components the fixtures' content names.</summary>
+    public static System.Reflection.Assembly TestAssembly => typeof(ContentFixtures).Assembly;
+
     public static Runtime NewRuntime(MemoryContentFiles files, bool strict = false)
     {
-        var runtime = new Runtime(new RuntimeOptions { content = files, strict = strict });
+        var runtime = new Runtime(new RuntimeOptions { content = files, strict = strict, componentAssemblies = [TestAssembly] });
         runtime.Resources.synchronousAsync = true;
         return runtime;
     }

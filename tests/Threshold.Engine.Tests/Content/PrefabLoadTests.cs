@@ -280,7 +280,7 @@ public sealed class PrefabLoadTests
     public void A_scene_path_that_does_not_resolve_is_logged_with_file_and_line_and_raised_when_strict()
     {
         var log = new MemoryLog();
-        var runtime = new Runtime(new RuntimeOptions { content = WindowFiles(), log = log, strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = WindowFiles(), log = log, strict = true });
 
         var window = runtime.Resources.Instantiate("Prefabs/Window")!;
 

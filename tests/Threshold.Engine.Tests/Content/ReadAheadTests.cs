@@ -59,7 +59,7 @@ public sealed class ReadAheadTests
     public void A_file_read_ahead_is_built_later_from_what_the_worker_parsed_nested_prefabs_and_all()
     {
         var files = Files();
-        var runtime = new Runtime(new RuntimeOptions { content = files, strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = files, strict = true });
 
         runtime.Resources.ReadAhead(new[] { "Windows/Pause.yaml" });
         runtime.Resources.waitForWorkers = true;
@@ -85,7 +85,7 @@ public sealed class ReadAheadTests
     public void A_file_read_ahead_that_is_not_there_is_not_found_later_and_the_start_goes_on()
     {
         var log = new MemoryLog();
-        var runtime = new Runtime(new RuntimeOptions { content = Files(), log = log });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = Files(), log = log });
 
         runtime.Resources.ReadAhead(new[] { "Windows/Gone.yaml", "Windows/Gone.yaml" });
 
@@ -109,7 +109,7 @@ public sealed class ReadAheadTests
             .Add("Sprites/Common/Lamp.svg", ContentFixtures.Svg("viewBox=\"0 0 20 40\""))
             .Add("Sounds/Hum.wav", ContentFixtures.Wav(100))
             .Add("Sounds/Click.wav", ContentFixtures.Wav(50)));
-        var runtime = new Runtime(new RuntimeOptions { content = files, strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = files, strict = true });
 
         runtime.Resources.ReadAhead(new[] { "Prefabs/Lamp.yaml", "Sounds/Click.wav" });
         SpinWait.SpinUntil(() => files.reads.Count >= 4, TimeSpan.FromSeconds(10));
@@ -142,7 +142,7 @@ public sealed class ReadAheadTests
                     overrides: { ProbeStar.delay: 7 }
                   - { prefab: Prefabs/Star, name: Left }
                 """));
-        var runtime = new Runtime(new RuntimeOptions { content = files, strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = files, strict = true });
         runtime.Resources.ReadAhead(new[] { "Prefabs/Room.yaml" });
         SpinWait.SpinUntil(() => files.reads.Count >= 3, TimeSpan.FromSeconds(10));
 

@@ -105,7 +105,7 @@ public sealed class SceneLoadTests
     {
         var files = Files().Add("Scenes/Game.yaml", "format: 1\nscene: Game\nobjects:\n  - name: A\n    components: [ { Missing: {} } ]\n");
         var log = new MemoryLog();
-        var runtime = new Runtime(new RuntimeOptions { content = files, log = log });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = files, log = log });
         runtime.Resources.synchronousAsync = true;
         runtime.Scenes.LoadScene(0);
         runtime.Step();

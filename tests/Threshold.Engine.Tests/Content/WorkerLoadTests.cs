@@ -42,7 +42,7 @@ public sealed class WorkerLoadTests
 
     private static (Runtime runtime, HeldWorkers workers) NewRuntime(bool waitForWorkers)
     {
-        var runtime = new Runtime(new RuntimeOptions { content = Files(), strict = true });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [ContentFixtures.TestAssembly], content = Files(), strict = true });
         var workers = new HeldWorkers();
         runtime.Resources.workerScheduler = workers;
         runtime.Resources.waitForWorkers = waitForWorkers;

@@ -104,7 +104,7 @@ public sealed class LifecycleTests
         Assert.Empty(r.log);
     }
 
-    private sealed class Routines : Behaviour
+    private sealed class RoutineHost : Behaviour
     {
         public List<string> log = new();
 
@@ -131,7 +131,7 @@ public sealed class LifecycleTests
     {
         var rt = NewRuntime();
         var go = new GameObject(rt, "A");
-        var r = go.AddComponent<Routines>();
+        var r = go.AddComponent<RoutineHost>();
         r.StartCoroutine(r.Counting());
         Assert.Equal(new[] { "0@0" }, r.log);
         rt.Step(12, 0.01f);
@@ -144,7 +144,7 @@ public sealed class LifecycleTests
     {
         var rt = NewRuntime();
         var go = new GameObject(rt, "A");
-        var r = go.AddComponent<Routines>();
+        var r = go.AddComponent<RoutineHost>();
         var co = r.StartCoroutine(r.Counting());
         r.enabled = false;
         rt.Step();

@@ -48,8 +48,8 @@ public sealed class PointerRoutingTests
     public void Released_elsewhere_gives_up_but_no_click_to_anyone()
     {
         var s = new PointerScene();
-        s.Listen<Button>(s.Box("A", Vec3.zero));
-        s.Listen<Button>(s.Box("B", new Vec3(2, 0, 0)));
+        s.Listen<PressTarget>(s.Box("A", Vec3.zero));
+        s.Listen<PressTarget>(s.Box("B", new Vec3(2, 0, 0)));
         s.input.Press(Screen(0, 0));
         s.input.MoveTo(Screen(2, 0));
         s.input.Release();
@@ -119,7 +119,7 @@ public sealed class PointerRoutingTests
     {
         var s = new PointerScene();
         var grand = s.Box("Grand", new Vec3(0, 0, 5));
-        s.Listen<Button>(grand);
+        s.Listen<PressTarget>(grand);
         var parent = s.Box("Parent", new Vec3(0, 0, 5), parent: grand.transform);
         s.Listen<ClickOnly>(parent);
         var child = s.Box("Child", Vec3.zero, size: 0.5f, parent: parent.transform);
@@ -140,7 +140,7 @@ public sealed class PointerRoutingTests
         var s = new PointerScene();
         var board = s.Box("Board", new Vec3(0, 0, 1), size: 3);
         s.Listen<Dragger>(board);
-        s.Listen<Button>(s.Box("Knob", Vec3.zero, parent: board.transform));
+        s.Listen<PressTarget>(s.Box("Knob", Vec3.zero, parent: board.transform));
         s.input.Press(Screen(0, 0));
         s.input.MoveTo(Screen(0.3f, 0), steps: 2);
         Assert.Equal(new[] { "Knob.Down", "Board.Potential", "Board.Begin", "Knob.Up", "Board.Drag", "Board.Drag" }, s.Take());
@@ -173,10 +173,10 @@ public sealed class PointerRoutingTests
     public void Switched_off_objects_hear_nothing(Switched how, bool tapReachesBehind)
     {
         var s = new PointerScene();
-        s.Listen<Button>(s.Box("Behind", new Vec3(0, 0, 1), size: 2));
+        s.Listen<PressTarget>(s.Box("Behind", new Vec3(0, 0, 1), size: 2));
         var holder = new GameObject(s.runtime, "Holder");
         var front = s.Box("Front", Vec3.zero, parent: holder.transform);
-        var handler = s.Listen<Button>(front);
+        var handler = s.Listen<PressTarget>(front);
         switch (how)
         {
             case Switched.ColliderOff: front.GetComponent<BoxCollider2D>()!.enabled = false; break;
@@ -276,7 +276,7 @@ public sealed class PointerRoutingTests
         Assert.Equal(new[] { "A.Down", "A.Potential", "A.Begin", "A.Drag", "A.Drag" }, s.Take());
 
         // The next gesture starts clean.
-        s.Listen<Button>(s.Box("B", Vec3.zero));
+        s.Listen<PressTarget>(s.Box("B", Vec3.zero));
         s.input.Tap(Screen(0, 0));
         Assert.Equal(new[] { "B.Down", "B.Up", "B.Click" }, s.Take());
     }

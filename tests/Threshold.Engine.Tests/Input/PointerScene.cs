@@ -77,7 +77,7 @@ internal sealed class AllEvents : Listener, IPointerDownHandler, IPointerUpHandl
 }
 
 /// <summary>A button: down, up and click, no dragging.</summary>
-internal sealed class Button : Listener, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+internal sealed class PressTarget : Listener, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public void OnPointerDown(PointerEventData e) => Note("Down", e);
     public void OnPointerUp(PointerEventData e) => Note("Up", e);

@@ -37,7 +37,7 @@ public sealed class HttpRequestTests
         Assert.Equal((error, code, text), (request.error, request.responseCode, request.text));
     }
 
-    private sealed class Waiter : Behaviour
+    private sealed class ResponseWaiter : Behaviour
     {
         public HttpRequest? request;
         public bool resumed;
@@ -54,7 +54,7 @@ public sealed class HttpRequestTests
     {
         var rt = new Runtime(new RuntimeOptions { strict = true });
         HttpService.Install(rt, Table(), startInline: true);
-        var waiter = new GameObject(rt, "Waiter").AddComponent<Waiter>();
+        var waiter = new GameObject(rt, "ResponseWaiter").AddComponent<ResponseWaiter>();
         waiter.request = HttpRequest.Get(rt, "http://slow.example/", OneSecond);
         waiter.StartCoroutine(waiter.Wait());
 

@@ -13,7 +13,7 @@ namespace Threshold.Engine.Tests.Performance;
 /// </summary>
 public sealed class QuietFrameTests
 {
-    private sealed class Routines : Behaviour
+    private sealed class QuietRoutines : Behaviour
     {
         public IEnumerator WaitThenEnd()
         {
@@ -28,7 +28,7 @@ public sealed class QuietFrameTests
         var runtime = new Runtime(new RuntimeOptions { strict = true, content = content });
         runtime.Resources.waitForWorkers = true;
         var go = new GameObject(runtime, "Thing");
-        var owner = go.AddComponent<Routines>();
+        var owner = go.AddComponent<QuietRoutines>();
         var store = new MemoryKeyValueStore();
         StoreAutoFlush.Install(runtime, store, delay: 0.01f);
         runtime.Step();
@@ -41,7 +41,7 @@ public sealed class QuietFrameTests
             ("a timed call made to run this frame", () => owner.Invoke(() => { }, 0f)),
             ("an object made", () => runtime.Instantiate(go)),
             ("an object destroyed", () => runtime.Destroy(runtime.Instantiate(go))),
-            ("a behaviour started", () => new GameObject(runtime, "Late").AddComponent<Routines>()),
+            ("a behaviour started", () => new GameObject(runtime, "Late").AddComponent<QuietRoutines>()),
             ("a load finished", () => runtime.Resources.LoadAsync("Prefabs/Crate")),
             ("the store saved on its own", () => { store.SetInt("Coins", 5); runtime.Step(); }),
         };

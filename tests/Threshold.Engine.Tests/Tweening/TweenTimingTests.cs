@@ -225,7 +225,7 @@ public sealed class TweenTimingTests
         Approx.Near(0.2f, late.value, 1e-5f);
     }
 
-    private sealed class Waiter : Behaviour
+    private sealed class TimedWaiter : Behaviour
     {
         public Tween? tween;
         public float resumedAt = -1f;
@@ -243,7 +243,7 @@ public sealed class TweenTimingTests
     public void A_routine_waiting_for_a_tween_resumes_once_it_completes_or_dies(bool killInstead)
     {
         var w = new TweenWorld();
-        var waiter = new GameObject(w.runtime).AddComponent<Waiter>();
+        var waiter = new GameObject(w.runtime).AddComponent<TimedWaiter>();
         waiter.tween = new Cell().To(w.tweens, 1f, 0.3f);
         waiter.StartCoroutine(waiter.Wait());
         w.runtime.Step(2, Frame);

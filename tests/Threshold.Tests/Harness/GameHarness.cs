@@ -43,6 +43,9 @@ internal sealed class GameHarness
         return new GameHarness(content, seed, store);
     }
 
+    /// <summary>The game's component classes, and this test assembly's that the fixtures' rooms name.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies => [GameAssembly.components, typeof(GameHarness).Assembly];
+
     /// <summary>
     /// A headless game runtime on <paramref name="content"/> (also what the content check places files in):
     /// strict, seeded, loads finishing in the frame after they start, an in-memory store, fake outside
@@ -50,7 +53,7 @@ internal sealed class GameHarness
     /// </summary>
     public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null, bool texts = true)
     {
-        var runtime = new Runtime(new RuntimeOptions { strict = true, seed = seed, content = content });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = ComponentAssemblies, strict = true, seed = seed, content = content });
         runtime.Resources.synchronousAsync = true;
         store ??= new MemoryKeyValueStore();
         runtime.Services.Set<IKeyValueStore>(store);

@@ -17,14 +17,14 @@ public sealed class InterfaceContentTests
     [MemberData(nameof(InterfaceFiles))]
     public void Each_interface_file_passes_the_content_check(string file)
     {
-        var problems = ContentChecker.CheckFile(Content, file, files => new Runtime(new RuntimeOptions { content = files }), new ContentCheckOptions { hostScene = null });
+        var problems = ContentChecker.CheckFile(Content, file, files => new Runtime(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = files }), new ContentCheckOptions { hostScene = null });
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
     public void Every_key_the_interface_uses_has_a_text_in_every_language()
     {
-        var runtime = new Runtime(new RuntimeOptions { content = Content });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [GameAssembly.components], content = Content });
         var templates = Files().Select(file => runtime.Resources.Load<GameObject>(file[..^".yaml".Length])!).ToArray();
         var keys = LocalizationCheck.KeysInObjects(templates).Concat(new[] { Threshold.Core.LocationController.LabelPass, Threshold.Core.LocationController.PhraseLastLevel, UILevelButton.LabelLockedDoor }).ToArray();
         Assert.Contains("TitlePause", keys);
