@@ -1,25 +1,20 @@
 using System.CommandLine;
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Threshold.Desktop;
-using Threshold.Desktop.Benchmark;
-using Threshold.Desktop.Push;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Desktop.Rendering;
+using Threshold.Engine.Desktop.Services;
 using Threshold.Engine.Store;
+using Threshold.Launch;
 
 // Before any other thread allocates: the C allocator keeps large blocks (texture pixels) out of its heap.
 NativeHeap.KeepCompact();
 
 // What the game's start compiled last time is compiled again on spare cores this time, ahead of the code
-// that needs it. The benchmark and the soak are not starts of the game and keep no record.
-bool recordsStart = !args.Any(a => a is "--bench" or "--soak" or "--bake-sprites");
-if (recordsStart)
-{
-    StartupCompilation.Begin(DataDirectory.Cache());
-}
+// that needs it.
+StartupCompilation.Begin(DataDirectory.Cache());
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Directory for progress and window placement (default: the user's data directory)." };
 var fresh = new Option<bool>("--fresh") { Description = "Start with a throw-away data directory, removed on exit." };
@@ -30,15 +25,9 @@ var demo = new Option<bool>("--demo") { Description = "Start in the developer's 
 var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 480x800." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Run a few frames, write the window as a PNG to FILE and exit." };
 var frames = CommandLineChecks.Number("--frames", "Frames to run before the screenshot.", 1, "a number of frames from 1", byDefault: 30);
-var spriteCache = new Option<string?>("--sprite-cache") { Description = "Directory for rasterised sprites kept between starts (default: the user's cache directory; --soak draws into an empty one of its own unless given)." };
-var bench = new Option<string?>("--bench") { Description = "Run the macro benchmark (under a display, e.g. xvfb-run) and write FILE.md and FILE.csv." };
-var soak = new Option<string?>("--soak") { Description = "Play every level with a solution in the window as fast as it goes, count what stays behind, write FILE.md." };
-var playLevels = new Option<string?>("--levels") { Description = "Levels for --bench and --soak, e.g. 1-6,9,s2 (every level with a solution by default)." };
-var soakRounds = CommandLineChecks.Number("--rounds", "How many times --soak plays the levels.", 1, "a number of rounds from 1", byDefault: 1);
-var bakeSprites = new Option<string?>("--bake-sprites") { Description = "Rasterise every sprite at the usual window scales into DIR and exit (the optimised build does this for the game it ships)." };
-var noShippedSprites = new Option<bool>("--no-shipped-sprites") { Description = "Draw every sprite from its SVG, as at a window scale the build ships none for (the game and --soak alike)." };
-var bareWindow = new Option<string?>("--bare-window") { Description = "The bare window's executable for --bench (found beside the build otherwise)." };
-// The benchmark starts the game with this to time its launch: the game says when its first frame and its menu are up, and closes.
+var spriteCache = new Option<string?>("--sprite-cache") { Description = "Directory for rasterised sprites kept between starts (default: the user's cache directory)." };
+var noShippedSprites = new Option<bool>("--no-shipped-sprites") { Description = "Draw every sprite from its SVG, as at a window scale the build ships none for." };
+// The macro benchmark (bench/) starts the game with this to time its launch: the game says when its first frame and its menu are up, and closes.
 var benchLaunch = new Option<bool>("--bench-launch") { Hidden = true };
 var notify = new Option<string[]>("--notify")
 {
@@ -64,42 +53,16 @@ notify.Validators.Add(result =>
         }
     }
 });
-playLevels.Validators.Add(result =>
-{
-    if (result.GetValueOrDefault<string?>() is { } text && BenchLevels.Parse(text) is null)
-    {
-        result.AddError($"--levels wants level numbers and ranges with secret levels as s2, e.g. 1-6,9,s2, not '{text}'.");
-    }
-});
 
 var root = new RootCommand("Threshold — open one door after another.")
 {
-    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, notify, spriteCache, bench, soak, playLevels, soakRounds, bareWindow, benchLaunch,
-    bakeSprites, noShippedSprites,
+    dataDir, fresh, lang, level, secretLevel, demo, window, screenshot, frames, notify, spriteCache, benchLaunch, noShippedSprites,
 };
 root.SetAction(parsed =>
 {
     var probe = parsed.GetValue(benchLaunch) ? new LaunchProbe() : null;
     probe?.Mark("program");
-    if (parsed.GetValue(bakeSprites) is { } bakeInto)
-    {
-        return SpriteBake.Run(Path.GetFullPath(bakeInto));
-    }
     string? shipped = parsed.GetValue(noShippedSprites) ? null : SpriteBaking.ShippedDirectory();
-    if (parsed.GetValue(bench) is { } benchFile || parsed.GetValue(soak) is not null)
-    {
-        var keys = parsed.GetValue(playLevels) is { } text ? BenchLevels.Parse(text)! : Threshold.Playthrough.LevelSolutions.all.Keys.ToList();
-        if (keys.Where(k => Threshold.Playthrough.LevelSolutions.For(k) is null).ToList() is { Count: > 0 } unsolved)
-        {
-            Console.Error.WriteLine("No solution for " + string.Join(", ", unsolved) + ".");
-            return 2;
-        }
-        var size = parsed.GetValue(window) is { } sized ? WindowSize.Parse(sized)!.Value : (ScreenSize.Design.width, ScreenSize.Design.height);
-        return parsed.GetValue(bench) is { } file
-            ? MacroBenchmark.Run(Path.GetFullPath(file), keys, size, parsed.GetValue(bareWindow))
-            : Soak.Run(Path.GetFullPath(parsed.GetValue(soak)!), keys, size, parsed.GetValue(soakRounds),
-                parsed.GetValue(spriteCache) is { } kept ? Path.GetFullPath(kept) : null, shipped);
-    }
 
     var log = new ConsoleLog();
     string? throwAway = parsed.GetValue(fresh) ? Directory.CreateTempSubdirectory("threshold-").FullName : null;
@@ -146,10 +109,7 @@ root.SetAction(parsed =>
         using var game = DesktopHost.CreateWindow(boot.runtime, options);
         running.WhenAskedToShow(boot.runtime, game.BringToFront);
         probe?.Mark("window-open");
-        if (recordsStart)
-        {
-            game.WhenRasterising(StartupCompilation.StopRecording);
-        }
+        game.WhenRasterising(StartupCompilation.StopRecording);
         boot.Finish();
         DesktopHost.InstallLinkServices(boot.runtime, boot.HostOptions());
         // Ctrl+C or a polite kill closes the window the ordinary way, so what closing saves is saved.
@@ -187,19 +147,3 @@ root.SetAction(parsed =>
     }
 });
 return root.Parse(args).Invoke();
-
-internal static class WindowSize
-{
-    public static (int width, int height)? Parse(string text)
-    {
-        var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= 120 && h >= 200 && w <= 16384 && h <= 16384)
-        {
-            return (w, h);
-        }
-        return null;
-    }
-}

@@ -1,5 +1,5 @@
 using Threshold.Core;
-using Threshold.Desktop;
+using Threshold.Launch;
 using Threshold.Engine;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Services;

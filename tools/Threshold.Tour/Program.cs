@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Threshold.Desktop;
+using Threshold.Launch;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;

@@ -1,7 +1,7 @@
 namespace Threshold.Engine.Desktop.Tests.Hosting;
 
 /// <summary>
-/// Bad options to the game's program, run in a process of its own as a player would run it: each ends
+/// Bad options to the game's program (and to the macro benchmark's), run in a process of its own as a player would run it: each ends
 /// with one plain line saying what is wrong and a failing exit code, before any window opens.
 /// </summary>
 public sealed class CommandLineTests : IDisposable
@@ -12,18 +12,18 @@ public sealed class CommandLineTests : IDisposable
 
     // {file} is a regular file and {dir} a directory in the test's folder.
     [Theory]
-    [InlineData("--level abc", "--level wants a level number from 1, not 'abc'.")]
-    [InlineData("--level 0", "--level wants a level number from 1, not '0'.")]
-    [InlineData("--secret-level abc", "--secret-level wants a level number from 1, not 'abc'.")]
-    [InlineData("--frames abc", "--frames wants a number of frames from 1, not 'abc'.")]
-    [InlineData("--frames 99999999999", "--frames wants a number of frames from 1, not '99999999999'.")]
-    [InlineData("--soak {dir}/soak --rounds -1", "--rounds wants a number of rounds from 1, not '-1'.")]
-    [InlineData("--data-dir {file}", "--data-dir wants a directory, and '{file}' is a file.")]
-    [InlineData("--data-dir {file}/data", "--data-dir: the game cannot keep its progress in '{file}/data' ('{file}' is a file, not a directory).")]
-    [InlineData("--data-dir /proc/threshold-test-data", "--data-dir: the game cannot keep its progress in '/proc/threshold-test-data' (writing there ")]
-    [InlineData("--fresh --screenshot {dir}", "--screenshot wants a file to write the picture to, and '{dir}' is a directory.")]
-    [InlineData("--fresh --screenshot {file}/shot.png", "--screenshot cannot write '{file}/shot.png' ('{file}' is a file, not a directory).")]
-    public void A_bad_option_ends_the_program_with_one_plain_line(string arguments, string said)
+    [InlineData("game", "--level abc", "--level wants a level number from 1, not 'abc'.")]
+    [InlineData("game", "--level 0", "--level wants a level number from 1, not '0'.")]
+    [InlineData("game", "--secret-level abc", "--secret-level wants a level number from 1, not 'abc'.")]
+    [InlineData("game", "--frames abc", "--frames wants a number of frames from 1, not 'abc'.")]
+    [InlineData("game", "--frames 99999999999", "--frames wants a number of frames from 1, not '99999999999'.")]
+    [InlineData("bench", "--soak {dir}/soak --rounds -1", "--rounds wants a number of rounds from 1, not '-1'.")]
+    [InlineData("game", "--data-dir {file}", "--data-dir wants a directory, and '{file}' is a file.")]
+    [InlineData("game", "--data-dir {file}/data", "--data-dir: the game cannot keep its progress in '{file}/data' ('{file}' is a file, not a directory).")]
+    [InlineData("game", "--data-dir /proc/threshold-test-data", "--data-dir: the game cannot keep its progress in '/proc/threshold-test-data' (writing there ")]
+    [InlineData("game", "--fresh --screenshot {dir}", "--screenshot wants a file to write the picture to, and '{dir}' is a directory.")]
+    [InlineData("game", "--fresh --screenshot {file}/shot.png", "--screenshot cannot write '{file}/shot.png' ('{file}' is a file, not a directory).")]
+    public void A_bad_option_ends_the_program_with_one_plain_line(string program, string arguments, string said)
     {
         string file = Path.Combine(_folder, "a-file");
         File.WriteAllText(file, "not a directory");
@@ -31,6 +31,7 @@ public sealed class CommandLineTests : IDisposable
         string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", dir, StringComparison.Ordinal);
 
         var (exitCode, output, errors) = ProgramRun.Run(
+            program == "bench" ? ProgramRun.MacroBench : ProgramRun.Game,
             Fill(arguments).Split(' '),
             new Dictionary<string, string>
             {

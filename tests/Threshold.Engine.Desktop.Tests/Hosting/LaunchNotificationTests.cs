@@ -1,5 +1,5 @@
-using Threshold.Desktop;
-using Threshold.Desktop.Push;
+using Threshold.Launch;
+using Threshold.Engine.Desktop.Services;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Services;

@@ -21,7 +21,7 @@ public sealed class SecondStartTests : IDisposable
         using var running = DataDirectoryLock.TryAcquire(data);
         Assert.NotNull(running);
 
-        var (exitCode, output, errors) = ProgramRun.Run(
+        var (exitCode, output, errors) = ProgramRun.Run(ProgramRun.Game,
             new[] { "--data-dir", data, "--notify", "AddCoins=5", "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "5",
                 "--sprite-cache", Path.Combine(_folder, "sprites") },
             new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache") });

@@ -21,7 +21,7 @@ public sealed partial class WindowStartTests : IDisposable
         Directory.CreateDirectory(data);
         // A returning player: the consent notice accepted, so the start goes on to the menu by itself.
         File.WriteAllText(Path.Combine(data, "progress.json"), """{ "format": 1, "ints": { "GDPR_info": 1 }, "strings": {} }""");
-        var (exitCode, output, errors) = ProgramRun.Run(
+        var (exitCode, output, errors) = ProgramRun.Run(ProgramRun.Game,
             new[] { "--bench-launch", "--data-dir", data, "--window", "480x800", "--sprite-cache", Path.Combine(_folder, "sprites") },
             new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache") });
 

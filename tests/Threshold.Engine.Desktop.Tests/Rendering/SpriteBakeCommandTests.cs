@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Threshold.Engine.Desktop.Tests.Rendering;
 
-/// <summary>The program's --bake-sprites over the game's own content, in a process of its own (as the build runs it).</summary>
+/// <summary>The sprite bake over the game's own content, in a process of its own (as the build runs it).</summary>
 public sealed partial class SpriteBakeCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("threshold-bake-test-").FullName;
@@ -30,7 +30,7 @@ public sealed partial class SpriteBakeCommandTests : IDisposable
 
     private static string Bake(string into)
     {
-        var (exitCode, output, errors) = ProgramRun.Run(new[] { "--bake-sprites", into });
+        var (exitCode, output, errors) = ProgramRun.Run(ProgramRun.SpriteBake, new[] { into });
         Assert.True(exitCode == 0, $"exit {exitCode}\n{output}\n{errors}");
         return output;
     }

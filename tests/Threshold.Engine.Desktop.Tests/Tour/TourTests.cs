@@ -1,4 +1,4 @@
-using Threshold.Desktop;
+using Threshold.Launch;
 using System.Diagnostics;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;

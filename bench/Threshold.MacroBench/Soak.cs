@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>
 /// The soak ("--soak FILE"): every level with a solution played in sequence in the real window, as fast

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Threshold.Desktop.Push;
+namespace Threshold.Engine.Desktop.Services;
 
 /// <summary>
 /// Opens a file of the push inbox for reading without ever waiting. An ordinary open of a named pipe

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using Threshold.Core;
-using Threshold.Desktop.Push;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Demo;
 using Threshold.Engine.Desktop.Hosting;
+using Threshold.Engine.Desktop.Services;
 using Threshold.Engine.Net;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
@@ -13,38 +13,7 @@ using Threshold.Rewards;
 using Threshold.Services;
 using Threshold.UI;
 
-namespace Threshold.Desktop;
-
-/// <summary>What the program was asked to start with.</summary>
-internal sealed class LaunchOptions
-{
-    public required IContentFiles content { get; init; }
-    public required ILog log { get; init; }
-
-    /// <summary>Where progress and the window placement are kept.</summary>
-    public required string dataDirectory { get; init; }
-
-    /// <summary>The user's settings file that overrides the game's; none when null or absent.</summary>
-    public string? userSettingsFile { get; init; }
-
-    /// <summary>The language to take as the system's; the machine's when null.</summary>
-    public string? language { get; init; }
-
-    public int? level { get; init; }
-    public int? secretLevel { get; init; }
-
-    /// <summary>Start in the developer's demo room instead of the game.</summary>
-    public bool demo { get; init; }
-
-    /// <summary>Where rasterised sprites are kept between starts; none when null.</summary>
-    public string? spriteCacheDirectory { get; init; }
-
-    /// <summary>Sprites the build rasterised ahead, read before any is drawn; none when null.</summary>
-    public string? shippedSpriteDirectory { get; init; }
-
-    /// <summary>Push notifications the player opens as the game starts (each one's data, key by key).</summary>
-    public IReadOnlyList<IReadOnlyDictionary<string, string>> notifications { get; init; } = Array.Empty<IReadOnlyDictionary<string, string>>();
-}
+namespace Threshold.Launch;
 
 /// <summary>
 /// The game's runtime as the program builds it, everything but the window: the settings, the launch
@@ -54,7 +23,7 @@ internal sealed class LaunchOptions
 /// window is made with <see cref="HostOptions"/>; <see cref="Start"/> then begins saving and opens the
 /// first scene, and <see cref="Shutdown"/> saves what is left when the window has closed.
 /// </summary>
-internal sealed class GameBootstrap
+public sealed class GameBootstrap
 {
     /// <summary>
     /// The assemblies whose component classes the content names by class name: the game's, and the

@@ -4,7 +4,7 @@ using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Desktop.Rendering;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>
 /// One level change as the player sees it: from the frame in which the black cover went up (the tap

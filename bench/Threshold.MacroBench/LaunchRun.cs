@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Threshold.Launch;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>
 /// What one launch of a program came to, in milliseconds from the moment it was started, with the

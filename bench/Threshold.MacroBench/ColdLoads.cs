@@ -2,9 +2,10 @@ using System.Diagnostics;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Rendering;
+using Threshold.Launch;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>
 /// A level's cold costs, apart from the game: reading, parsing and building its file into a runtime that

@@ -1,4 +1,4 @@
-namespace Threshold.Desktop.Push;
+namespace Threshold.Engine.Desktop.Services;
 
 /// <summary>
 /// The data of a notification written as text: <c>KEY=VALUE</c> pairs, one per line or separated by
@@ -7,7 +7,7 @@ namespace Threshold.Desktop.Push;
 /// <c>.</c>, a key or value too long, a value with control characters. What the keys mean is the game's
 /// business; an unknown key is passed on and the game ignores it.
 /// </summary>
-internal static class NotificationText
+public static class NotificationText
 {
     public const int MaxKeyLength = 64;
     public const int MaxValueLength = 256;

@@ -5,7 +5,7 @@ using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>One frame of the game as the benchmark saw it.</summary>
 /// <param name="startMs">When its work began, on the run's clock.</param>

@@ -1,7 +1,7 @@
 using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>Everything one macro benchmark run measured.</summary>
 internal sealed record MacroResults(

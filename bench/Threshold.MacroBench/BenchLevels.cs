@@ -1,7 +1,7 @@
 using System.Globalization;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>The levels named on the command line for the benchmark and the soak: "1-6,9,s2".</summary>
 internal static class BenchLevels

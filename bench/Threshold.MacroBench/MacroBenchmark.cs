@@ -1,12 +1,13 @@
 using System.Globalization;
 using Threshold.Engine;
 using Threshold.Engine.Content;
-using Threshold.Engine.Store;
 using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Engine.Desktop.Rendering;
+using Threshold.Engine.Store;
+using Threshold.Launch;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>
 /// The macro benchmark ("--bench FILE"): launch times of the game and of the bare window, cold (the
@@ -29,7 +30,7 @@ internal static class MacroBenchmark
         void Say(string line) => Console.WriteLine("bench: " + line);
 
         string bare = BenchPrograms.Bare(bareWindow);
-        var (game, leading) = BenchPrograms.Game();
+        string game = BenchPrograms.Game();
         string size = string.Create(CultureInfo.InvariantCulture, $"{window.width}x{window.height}");
         // The launches share a sprite cache of their own: empty for the first (cold) start, filled by it for the warm ones.
         string spriteCache = Directory.CreateTempSubdirectory("threshold-bench-sprites-").FullName;
@@ -37,7 +38,7 @@ internal static class MacroBenchmark
         string drawingAllCache = Directory.CreateTempSubdirectory("threshold-bench-sprites-").FullName;
         try
         {
-            return Run(md, csv, levels, window, bare, game, leading, size, spriteCache, drawingAllCache, Say);
+            return Run(md, csv, levels, window, bare, game, size, spriteCache, drawingAllCache, Say);
         }
         finally
         {
@@ -46,7 +47,7 @@ internal static class MacroBenchmark
         }
     }
 
-    private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string[] leading, string size,
+    private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string size,
         string spriteCache, string drawingAllCache, Action<string> say)
     {
         string[] bareLaunch = { "--launch", "--window", size };
@@ -61,7 +62,7 @@ internal static class MacroBenchmark
             string cache = drawingAll ? drawingAllCache : spriteCache;
             try
             {
-                var arguments = leading.Concat(new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", cache });
+                IEnumerable<string> arguments = new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", cache };
                 if (drawingAll)
                 {
                     arguments = arguments.Append("--no-shipped-sprites");
@@ -111,7 +112,7 @@ internal static class MacroBenchmark
         _ = ColdLoads.Measure(content, levels[0], scale: window.height / 800f);
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
-        var (drawingAll, returning) = FirstAndReturningSessions(game, leading, size, levels);
+        var (drawingAll, returning) = FirstAndReturningSessions(size, levels);
         say($"a first session drawing every sprite peaked at {drawingAll / (1024 * 1024)} MB, a returning player's session at {returning / (1024 * 1024)} MB");
 
         var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameColdDrawingAll, gameWarm, bareFrames, bareFramesPeak, play, cold,
@@ -139,7 +140,7 @@ internal static class MacroBenchmark
     /// build ships none for) and of a returning player's session: the soak's one round, in a process of
     /// its own, run twice with one sprite cache and nothing shipped: the first fills it, the second finds it full.
     /// </summary>
-    private static (long first, long returning) FirstAndReturningSessions(string game, string[] leading, string size, IReadOnlyList<LevelKey> levels)
+    private static (long first, long returning) FirstAndReturningSessions(string size, IReadOnlyList<LevelKey> levels)
     {
         string folder = Directory.CreateTempSubdirectory("threshold-bench-returning-").FullName;
         try
@@ -147,10 +148,12 @@ internal static class MacroBenchmark
             string cache = Path.Combine(folder, "Sprites");
             string named = BenchLevels.Format(levels);
             var peaks = new List<long>();
+            // The soak is this program's own, run again in a process of its own.
+            var (self, leading) = BenchPrograms.Self();
             foreach (string session in new[] { "first", "returning" })
             {
                 long peak = 0;
-                var (exitCode, errors) = LaunchRun.ReadLines(game,
+                var (exitCode, errors) = LaunchRun.ReadLines(self,
                     leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache, "--no-shipped-sprites" }),
                     environment: null,
                     (line, _) =>

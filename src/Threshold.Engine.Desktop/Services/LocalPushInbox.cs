@@ -2,7 +2,7 @@ using Threshold.Engine;
 using Threshold.Engine.Services;
 using Threshold.Engine.Store;
 
-namespace Threshold.Desktop.Push;
+namespace Threshold.Engine.Desktop.Services;
 
 /// <summary>
 /// Push notifications on a desktop, where no push service reaches the game: a local inbox. Notifications
@@ -18,7 +18,7 @@ namespace Threshold.Desktop.Push;
 /// order of files written in the same instant and removing it. Their text is read as <see cref="NotificationText"/>.
 /// </para>
 /// </summary>
-internal sealed class LocalPushInbox : IPushNotifications
+public sealed class LocalPushInbox : IPushNotifications
 {
     public const string InboxFolder = "inbox";
     public const string FileName = "push.json";

@@ -1,7 +1,7 @@
 using Threshold.Core;
 using Threshold.Engine;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>What a frame of the game was part of, told from the game's state at its end.</summary>
 internal enum FrameKind

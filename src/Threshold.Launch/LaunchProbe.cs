@@ -3,9 +3,9 @@ using System.Globalization;
 using Threshold.Engine;
 using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Engine.Desktop.Hosting;
-using Threshold.Playthrough;
+using Threshold.UI;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.Launch;
 
 /// <summary>
 /// The launched game's side of a launch measurement ("--bench-launch"): the game starts as it always
@@ -13,7 +13,7 @@ namespace Threshold.Desktop.Benchmark;
 /// accepts input on a frame the player can see, marks the steps of its start on the way, and closes
 /// itself. The process that launched it times the lines.
 /// </summary>
-internal sealed class LaunchProbe
+public sealed class LaunchProbe
 {
     public const string FirstFrame = "launch: first-frame";
     public const string MenuReady = "launch: menu-ready";
@@ -66,7 +66,7 @@ internal sealed class LaunchProbe
             _firstTickSeen = true;
             Mark("first-tick-done");
         }
-        if (!_menuReadyInFrame && MenuReadiness.IsAcceptingInput(_runtime!))
+        if (!_menuReadyInFrame && MainMenuReadiness.IsAcceptingInput(_runtime!))
         {
             _menuReadyInFrame = true;
             Mark("menu-ready-in-tick");

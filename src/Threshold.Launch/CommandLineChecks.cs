@@ -2,13 +2,13 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
-namespace Threshold.Desktop;
+namespace Threshold.Launch;
 
 /// <summary>
 /// The command line's numbers and places, checked before the game starts: what is wrong is said in one
-/// plain line naming the option, never as a crash.
+/// plain line naming the option, never as a crash (the game's program and the macro benchmark alike).
 /// </summary>
-internal static class CommandLineChecks
+public static class CommandLineChecks
 {
     /// <summary>An option taking one whole number of at least <paramref name="min"/>, or none.</summary>
     public static Option<int?> Number(string name, string description, int min, string wanted) =>

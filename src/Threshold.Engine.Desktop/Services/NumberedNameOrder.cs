@@ -1,4 +1,4 @@
-namespace Threshold.Desktop.Push;
+namespace Threshold.Engine.Desktop.Services;
 
 /// <summary>
 /// Orders names as a person numbering them means them: a run of digits counts by its value, so "m9" comes

@@ -5,9 +5,10 @@ using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Desktop.Rendering;
 using Threshold.Engine.Testing;
+using Threshold.Launch;
 using Threshold.Playthrough;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>What playing through the levels in the real window came to.</summary>
 internal sealed record PlayResult(

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Threshold.Desktop.Push;
+using Threshold.Engine.Desktop.Services;
 using Threshold.Engine.Services;
 
 namespace Threshold.Engine.Desktop.Tests.Push;

@@ -1,4 +1,4 @@
-using Threshold.Desktop.Push;
+using Threshold.Engine.Desktop.Services;
 
 namespace Threshold.Engine.Desktop.Tests.Push;
 

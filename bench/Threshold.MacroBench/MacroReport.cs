@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Threshold.Engine.Desktop.Diagnostics;
 
-namespace Threshold.Desktop.Benchmark;
+namespace Threshold.MacroBench;
 
 /// <summary>Writes a macro benchmark's results as a readable page (Markdown) and as rows of figures (CSV).</summary>
 internal static class MacroReport
