@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Threshold.Engine.Desktop.Services;
 using Threshold.Engine.Services;
 
-namespace Threshold.Engine.Desktop.Tests.Push;
+namespace Threshold.Engine.Desktop.Tests.Services;
 
 public sealed class LocalPushInboxTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Threshold.Engine.Desktop.Services;
 
-namespace Threshold.Engine.Desktop.Tests.Push;
+namespace Threshold.Engine.Desktop.Tests.Services;
 
 public sealed class NotificationTextTests
 {
