@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine.Desktop.Hosting;
 
 namespace Threshold.Engine.Desktop.Input;
@@ -21,8 +22,8 @@ public sealed class DesktopInputMapper
 {
     // Every engine key and the physical keys that hold it down. Back is the phone's back key: either
     // Esc or Backspace; the raw keys are reported as well for code that wants them.
-    private static readonly (Key key, HostKeySet from)[] KeyTable =
-    {
+    private static readonly ImmutableArray<(Key key, HostKeySet from)> KeyTable =
+    [
         (Key.Back, HostKeySet.Of(HostKey.Escape, HostKey.Backspace)),
         (Key.Escape, HostKeySet.Of(HostKey.Escape)),
         (Key.Backspace, HostKeySet.Of(HostKey.Backspace)),
@@ -49,7 +50,7 @@ public sealed class DesktopInputMapper
         (Key.Digit7, HostKeySet.Of(HostKey.D7, HostKey.NumPad7)),
         (Key.Digit8, HostKeySet.Of(HostKey.D8, HostKey.NumPad8)),
         (Key.Digit9, HostKeySet.Of(HostKey.D9, HostKey.NumPad9)),
-    };
+    ];
 
     private static readonly HostKeySet TiltLeft = HostKeySet.Of(HostKey.Left, HostKey.A);
     private static readonly HostKeySet TiltRight = HostKeySet.Of(HostKey.Right, HostKey.D);

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using System.Collections.Immutable;
 
 namespace Threshold.Engine.Desktop.Input;
 
@@ -10,8 +11,8 @@ namespace Threshold.Engine.Desktop.Input;
 /// </summary>
 internal sealed class MonoGameInput : IDisposable
 {
-    private static readonly (Keys from, HostKey to)[] Map =
-    {
+    private static readonly ImmutableArray<(Keys from, HostKey to)> Map =
+    [
         (Keys.Escape, HostKey.Escape), (Keys.Back, HostKey.Backspace), (Keys.Enter, HostKey.Enter),
         (Keys.Space, HostKey.Space), (Keys.Tab, HostKey.Tab),
         (Keys.Left, HostKey.Left), (Keys.Right, HostKey.Right), (Keys.Up, HostKey.Up), (Keys.Down, HostKey.Down),
@@ -23,7 +24,7 @@ internal sealed class MonoGameInput : IDisposable
         (Keys.NumPad3, HostKey.NumPad3), (Keys.NumPad4, HostKey.NumPad4), (Keys.NumPad5, HostKey.NumPad5),
         (Keys.NumPad6, HostKey.NumPad6), (Keys.NumPad7, HostKey.NumPad7), (Keys.NumPad8, HostKey.NumPad8),
         (Keys.NumPad9, HostKey.NumPad9),
-    };
+    ];
 
     private readonly ButtonLatch _leftButton = new();
     private readonly SdlButtonEvents? _leftButtonEvents;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Threshold.Engine.Desktop.Overlay;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Threshold.Engine.Desktop.Overlay;
 /// </summary>
 public static class HelpTexts
 {
-    public static readonly (string key, string english)[] Lines =
-    {
+    public static readonly ImmutableArray<(string key, string english)> Lines =
+    [
         ("HostHelpTitle", "Controls"),
         ("HostHelpTap", "Left mouse button — tap and drag"),
         ("HostHelpBack", "Esc / Backspace — back"),
@@ -16,7 +18,7 @@ public static class HelpTexts
         ("HostHelpShake", "Space, or wiggle with the right button held — shake"),
         ("HostHelpFullscreen", "F11 / Alt+Enter — full screen"),
         ("HostHelpHelp", "F1 — show or hide this card"),
-    };
+    ];
 
     public static string Text(int index, Func<string, string?>? localize)
     {

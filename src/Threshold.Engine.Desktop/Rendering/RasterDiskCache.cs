@@ -17,7 +17,7 @@ public sealed class RasterDiskCache
 {
     // Changes whenever what a rasterisation produces for the same text and size changes.
     private const int FormatVersion = 2;
-    private static readonly byte[] Magic = "TSRC"u8.ToArray();
+    private static ReadOnlySpan<byte> Magic => "TSRC"u8;
     private const int HeaderSize = 16;
 
     private readonly string _directory;

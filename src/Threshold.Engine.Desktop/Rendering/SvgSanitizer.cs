@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
@@ -18,10 +19,10 @@ public static partial class SvgSanitizer
 {
     private static readonly XNamespace XLink = "http://www.w3.org/1999/xlink";
 
-    private static readonly HashSet<string> ForbiddenElements = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> ForbiddenElements = new[]
     {
         "script", "foreignObject", "iframe", "object", "embed", "video", "audio", "font-face-uri", "handler", "listener",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     // url(...) whose target is not a fragment of this document.
     [GeneratedRegex(@"url\(\s*(?:['""]\s*)?(?![\s'""#])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -20,10 +21,10 @@ public sealed class SdlClipboard : IClipboard
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FreeFn(IntPtr memory);
 
-    private static readonly string[] LibraryNames =
-    {
+    private static readonly ImmutableArray<string> LibraryNames =
+    [
         "SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.so", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib",
-    };
+    ];
 
     private readonly ILog _log;
     private readonly Lazy<Api?> _api;

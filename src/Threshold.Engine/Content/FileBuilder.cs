@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 
 namespace Threshold.Engine.Content;
@@ -46,8 +47,8 @@ internal sealed partial class FileBuilder
 {
     public const int FormatVersion = 1;
 
-    private static readonly string[] ObjectKeys = { "name", "active", "position", "rotation", "scale", "components", "children" };
-    private static readonly string[] InstanceKeys = { "prefab", "name", "active", "position", "rotation", "scale", "overrides", "components", "children" };
+    private static readonly ImmutableArray<string> ObjectKeys = [ "name", "active", "position", "rotation", "scale", "components", "children" ];
+    private static readonly ImmutableArray<string> InstanceKeys = [ "prefab", "name", "active", "position", "rotation", "scale", "overrides", "components", "children" ];
 
     private readonly Runtime _runtime;
     private readonly Resources _resources;

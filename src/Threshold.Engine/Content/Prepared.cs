@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Threshold.Engine.Content;
 
 /// <summary>
@@ -30,7 +32,7 @@ internal sealed class Prepared
     /// <summary>Sprites and sounds the prefab and its nested files name, read alongside them (by file).</summary>
     public IReadOnlyDictionary<string, Prepared> assets { get; private set; } = Empty;
 
-    private static readonly Dictionary<string, Prepared> Empty = new(StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, Prepared> Empty = FrozenDictionary<string, Prepared>.Empty;
 
     /// <summary>
     /// Reads a prefab and every prefab file it places, down to the last one, and the sprites and sounds they

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Services;
@@ -29,8 +30,8 @@ public abstract class ConsentScreen : Behaviour
     /// Chinese. Each language quotes the button's name with its own marks, and the captions of the two
     /// buttons are capitals wherever the script has them.
     /// </summary>
-    private static readonly string[] Texts =
-    {
+    private static readonly ImmutableArray<string> Texts =
+    [
         "<b>Important information!</b>\n\nBy clicking the \"Accept\" button, I agree to the Privacy Policy and the Terms of Use.",
         "ACCEPT",
         "TERMS OF USE",
@@ -43,7 +44,7 @@ public abstract class ConsentScreen : Behaviour
         "<b>重要信息！</b>\n\n通过点击“接受”按钮，我将同意隐私政策和使用条款。",
         "接受",
         "使用条款",
-    };
+    ];
 
     /// <summary>Loads the game scene and shows its progress.</summary>
     public SceneLoader sceneLoader = null!;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Rendering;
@@ -65,7 +66,7 @@ public sealed class Level012Lock : Behaviour
     private const float FadeDuration = 0.8f;
 
     // Where the bar stands, in local x, in each notch.
-    private static readonly float[] NotchX = { 0f, 0.2f, 0.35f, 0.55f };
+    private static readonly ImmutableArray<float> NotchX = [ 0f, 0.2f, 0.35f, 0.55f ];
 
     /// <summary>The sliding bar.</summary>
     public SpriteRenderer woodPlank = null!;
