@@ -28,6 +28,19 @@ public sealed partial class SpriteBakeCommandTests : IDisposable
         Assert.Equal(("0", pictures.ToString(CultureInfo.InvariantCulture)), (second.Groups[3].Value, second.Groups[4].Value));
     }
 
+    [Fact]
+    public void A_content_folder_that_is_not_the_games_is_refused_and_nothing_is_written()
+    {
+        string into = Path.Combine(_folder, "SpriteRasters");
+        Directory.CreateDirectory(Path.Combine(_folder, "Sprites"));
+
+        var (exitCode, output, errors) = ProgramRun.Run(ProgramRun.SpriteBake, new[] { into, _folder });
+
+        Assert.True(exitCode == 2, $"exit {exitCode}\n{output}\n{errors}");
+        Assert.Contains("is not the game's content folder", errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(into));
+    }
+
     private static string Bake(string into)
     {
         var (exitCode, output, errors) = ProgramRun.Run(ProgramRun.SpriteBake, new[] { into });
