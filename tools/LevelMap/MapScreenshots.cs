@@ -1,5 +1,6 @@
 #:project ../../src/Threshold/Threshold.csproj
 #:project ../../src/Threshold.Engine.Desktop/Threshold.Engine.Desktop.csproj
+#:property PublishAot=false
 
 // Screenshots of the level map and the main menu in the real window, with any progress, for looking at
 // the layout. It starts the game scene straight away (no consent screen) on progress kept in memory:

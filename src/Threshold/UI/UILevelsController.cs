@@ -1,6 +1,7 @@
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Tweening;
+using Threshold.Engine.UI;
 
 namespace Threshold.UI;
 
@@ -34,6 +35,11 @@ public sealed class UILevelsController : Behaviour
     /// <summary>The cloud covers.</summary>
     public List<UIClouds> clouds = new();
 
+    // Where the map stands before it has ever scrolled: its first stage in view.
+    private float? _startY;
+
+    protected override void Awake() => _startY = transform.localPosition.y;
+
     protected override void Start() => Invoke(UpdateLevelButtons, FirstRefreshDelay);
 
     /// <summary>Refreshes every door and cloud cover, then scrolls to the last opened door.</summary>
@@ -59,6 +65,23 @@ public sealed class UILevelsController : Behaviour
         // A refresh that comes while the map is still moving takes over from the earlier one.
         transform.DoKill();
         transform.DoLocalMoveY(y, ScrollDuration).SetDelay(ScrollDelay).SetEase(Ease.InOutExpo);
+    }
+
+    /// <summary>
+    /// Puts the last opened door in view at once, wherever the player left the map (in the clouds, say):
+    /// the map page calls it as it opens. With one of the first doors last opened the map stands where
+    /// it started, on the first stage.
+    /// </summary>
+    public void ShowLastOpenedDoor()
+    {
+        if ((ScrollTarget() ?? _startY) is not { } y)
+        {
+            return;
+        }
+        transform.DoKill();
+        GetComponentInParent<ScrollRect>()?.StopMovement();
+        var p = transform.localPosition;
+        transform.localPosition = new Vec3(p.x, y, p.z);
     }
 
     /// <summary>The local y the map moves to for the last opened level, or null when it does not move.</summary>

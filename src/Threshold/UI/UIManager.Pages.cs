@@ -44,6 +44,11 @@ public sealed partial class UIManager
             return;
         }
         arriving.gameObject.SetActive(true);
+        if (arriving.page == Page.LEVELS && arriving != previousPage)
+        {
+            // The map opens on the last opened door, not wherever the player last scrolled it to.
+            levelsController?.ShowLastOpenedDoor();
+        }
         // Switching to the page already shown: its own fade-out gives way to the fade-in.
         arriving.canvasGroup.DoKill();
         arriving.canvasGroup.DoFade(1f, PageFadeDuration).OnComplete(() => _uiLocked = false);

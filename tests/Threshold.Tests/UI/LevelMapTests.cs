@@ -155,6 +155,34 @@ public sealed class LevelMapTests
         Assert.True(ArrowShown(h, lastOpened));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void Play_opens_the_map_on_the_last_opened_door_wherever_the_player_left_it(int lastOpened)
+    {
+        var h = MapShown(Progress(lastOpened));
+        h.Wait(3f);
+        var view = h.Find(Map).GetComponent<RectTransform>()!.worldRect;
+        Rect DoorRect() => h.Find(Door(lastOpened)).GetComponent<RectTransform>()!.worldRect;
+        bool InView(Rect r) => r.y >= view.y && r.y + r.height <= view.y + view.height;
+        Assert.True(InView(DoorRect()));
+
+        // The player drags the map a long way up, into the clouds, then goes back to the main page.
+        for (int i = 0; i < 4; i++)
+        {
+            h.input.DragWorld(new Vec3(0.7f, 2f, 0f), new Vec3(0.7f, -3f, 0f), steps: 6);
+        }
+        h.Wait(1.5f);
+        Assert.False(InView(DoorRect()));
+        h.TapUi("MenuCanvas/Menu/LevelsPage/BackButton");
+        h.Wait(0.6f);
+
+        h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
+        Assert.True(InView(DoorRect()));
+        h.Wait(1f);
+        Assert.True(InView(DoorRect()));
+    }
+
     [Fact]
     public void Clouds_part_when_the_first_door_of_their_stage_opens_and_until_then_take_its_taps()
     {
@@ -185,6 +213,10 @@ public sealed class LevelMapTests
         var store = Progress(13);
         store.SetInt("SecretLevel002.State", 1);
         var h = MapShown(store);
+        // The map opens on door 13; once it has settled the player drags it back down to the first stage.
+        h.Wait(3f);
+        h.input.DragWorld(new Vec3(0.7f, -3f, 0f), new Vec3(0.7f, 3f, 0f), steps: 6);
+        h.Wait(1.5f);
         Assert.False(h.Find(Door(12) + "/SecretSwitch").activeSelf);
         Assert.True(h.Find(Door(2) + "/SecretSwitch").activeSelf);
 
