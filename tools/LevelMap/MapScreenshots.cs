@@ -6,11 +6,14 @@
 // the layout. It starts the game scene straight away (no consent screen) on progress kept in memory:
 // every level before LAST completed, LAST opened, secret level 2 unlocked.
 //
-//     xvfb-run -a -s "-screen 0 1024x768x24" dotnet run tools/LevelMap/MapScreenshots.cs -- OUT.png LAST VIEW [FRAMES]
+//     xvfb-run -a -s "-screen 0 1024x768x24" dotnet run tools/LevelMap/MapScreenshots.cs -- OUT.png LAST VIEW [FRAMES] [LANGUAGE]
 //
 // VIEW is "main" (the main page), "menu" (the main page with the radial menu open), "map" (the map page,
 // which scrolls to the last opened door on its own) or "map@Y" (the map page with its content moved to
-// local y Y once it has scrolled, to look at any part of it). FRAMES defaults to 240.
+// local y Y once it has scrolled, to look at any part of it), "back" (the map scrolled up into the
+// clouds, then the main page, then Play again) or "tap@N" (the map, with door N tapped once it has
+// settled). FRAMES defaults to 240; LANGUAGE is en-US (default), ru-RU, de-DE or zh-CN. The game's own
+// banner runs along the bottom as it does in the game.
 
 using System.Globalization;
 using Threshold.Core;
@@ -28,13 +31,17 @@ if (args.Length < 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out 
 string output = Path.GetFullPath(args[0]);
 string view = args[2];
 int frames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 240;
+string language = args.Length > 4 ? args[4] : "en-US";
 
 var log = new ConsoleLog();
 var content = DirectoryContentFiles.Locate();
 var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [Threshold.GameAssembly.components], log = log, content = content });
 runtime.Services.Set(Settings.Load(content, null, log));
 var localization = new Localization(content, log);
+localization.SetLanguage(language);
 runtime.Services.Set(localization);
+// The banner as the game shows it; no card comes up while the picture is taken.
+runtime.Services.Set<Threshold.Engine.Services.IAdvertising>(new Threshold.Services.HouseAdvertising(runtime, loadSeconds: 3600f));
 
 var store = new MemoryKeyValueStore();
 for (int level = 1; level < last; level++)
@@ -44,7 +51,7 @@ for (int level = 1; level < last; level++)
 store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", last), (int)GameManager.LevelState.OPENED);
 store.SetInt("LastOpenedLevelID", last);
 store.SetInt("SecretLevel002.State", 1);
-store.SetString("Language", "en-US");
+store.SetString("Language", language);
 runtime.Services.Set<IKeyValueStore>(store);
 
 string data = Directory.CreateTempSubdirectory("threshold-shot-").FullName;
@@ -58,6 +65,7 @@ using (var game = DesktopHost.Create(runtime, new DesktopHostOptions
     windowSize = (480, 800),
     screenshotPath = output,
     screenshotFrames = frames,
+    language = language,
     silent = true,
 }))
 {
@@ -72,6 +80,7 @@ internal sealed class ScreenshotDirector : Behaviour
     public string view = "main";
     private bool _done;
     private float _moveAt = -1f;
+    private float _playAt = -1f;
 
     protected override void Update()
     {
@@ -87,7 +96,7 @@ internal sealed class ScreenshotDirector : Behaviour
             {
                 ui.currentPage!.transform.Find("MainButton")!.GetComponent<UIMainMenuButton>()!.MenuButtons();
             }
-            else if (view.StartsWith("map", StringComparison.Ordinal))
+            else if (view.StartsWith("map", StringComparison.Ordinal) || view.StartsWith("tap@", StringComparison.Ordinal) || view == "back")
             {
                 ui.SwitchToLevelsPage();
                 // After the map's own scroll (0.1 s + 1 s + 1 s).
@@ -95,11 +104,31 @@ internal sealed class ScreenshotDirector : Behaviour
             }
             return;
         }
-        if (_moveAt >= 0f && Time.time >= _moveAt && view.StartsWith("map@", StringComparison.Ordinal))
+        if (_moveAt >= 0f && Time.time >= _moveAt)
         {
             _moveAt = -1f;
-            var p = map.transform.localPosition;
-            map.transform.localPosition = new Vec3(p.x, float.Parse(view[4..], CultureInfo.InvariantCulture), p.z);
+            if (view.StartsWith("map@", StringComparison.Ordinal))
+            {
+                var p = map.transform.localPosition;
+                map.transform.localPosition = new Vec3(p.x, float.Parse(view[4..], CultureInfo.InvariantCulture), p.z);
+            }
+            else if (view.StartsWith("tap@", StringComparison.Ordinal))
+            {
+                map.buttons[int.Parse(view[4..], CultureInfo.InvariantCulture) - 1].OnClick();
+            }
+            else if (view == "back")
+            {
+                // Up into the clouds, back to the main page, and Play again half a second later.
+                var p = map.transform.localPosition;
+                map.transform.localPosition = new Vec3(p.x, p.y - 1500f, p.z);
+                ui.SwitchBack();
+                _playAt = Time.time + 0.7f;
+            }
+        }
+        if (_playAt >= 0f && Time.time >= _playAt)
+        {
+            _playAt = -1f;
+            ui.SwitchToLevelsPage();
         }
     }
 }

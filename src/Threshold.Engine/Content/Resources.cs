@@ -71,6 +71,9 @@ public sealed class Resources
         return Complete(path, file, kind, null);
     }
 
+    /// <summary>Whether the content holds a resource at <paramref name="path"/>, found without loading it.</summary>
+    public bool Exists(string path) => _runtime.ContentFiles.Exists(AssetPaths.ForResource(path).file);
+
     /// <summary>
     /// Loads <paramref name="path"/> as <typeparamref name="T"/>: the template object, a component on its
     /// root, or an asset. Null when the file is missing or holds something else.

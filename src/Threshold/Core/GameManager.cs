@@ -202,7 +202,7 @@ public sealed partial class GameManager : Behaviour
             DestroyCurrentLocation();
             request = null;
             uiManager?.HideTopMenu();
-            uiManager?.ShowMenu();
+            uiManager?.ShowMenu(afterLevel: false);
             uiManager?.levelsController?.UpdateLevelButtons();
             audioManager?.PlayMenuSound();
             FadeCoverOut(() => uiManager?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f),

@@ -10,7 +10,9 @@ namespace Threshold.UI;
 /// <summary>
 /// A door of the level map. It shows whether its level is closed, open or completed, carries the arrow
 /// while its level is the last one opened, and may switch to the secret level that shares its number.
-/// A tap on an open door plays its level; a closed door only has the guide say that it is locked.
+/// A tap on an open door plays its level; a closed door only has the guide say that it is locked. A door
+/// whose room is not in this build of the game looks closed, carries the "soon" mark and no arrow, and a
+/// tap on it only has the guide say that more rooms are coming.
 /// </summary>
 public sealed class UILevelButton : Behaviour
 {
@@ -45,6 +47,9 @@ public sealed class UILevelButton : Behaviour
     /// <summary>The switch between the level and its secret level; only doors that share a secret level's number have one.</summary>
     [Optional] public GameObject? levelTypeButton;
 
+    /// <summary>The "soon" mark, shown on an open door whose room is not in this build.</summary>
+    [Optional] public GameObject? soonMark;
+
     // Not stored: after a restart every door shows its normal level again.
     private bool isSecretLevel;
 
@@ -68,12 +73,13 @@ public sealed class UILevelButton : Behaviour
         {
             case GameManager.LevelState.OPENED:
             case GameManager.LevelState.COMPLETED:
-                door.sprite = isSecretLevel ? openedSecretLevel : NormalLevelSprite(state);
+                ShowOpenDoor(state);
                 UpdateSecretLevelState();
                 Invoke(ChangeStateArrow, ArrowDelay);
                 break;
             case GameManager.LevelState.CLOSED:
                 door.sprite = closedStateSprite;
+                soonMark?.SetActive(false);
                 break;
         }
     }
@@ -94,8 +100,9 @@ public sealed class UILevelButton : Behaviour
         {
             return;
         }
-        // The arrow leaves a door once a later one has opened, so the map never shows two.
-        arrowAnimator.SetInteger(ArrowStateParameter, levelID == store.GetLastOpenedLevelID() ? 1 : 0);
+        // The arrow leaves a door once a later one has opened, so the map never shows two; it never points
+        // at a door that cannot be played.
+        arrowAnimator.SetInteger(ArrowStateParameter, levelID == store.GetLastOpenedLevelID() && roomInBuild ? 1 : 0);
     }
 
     /// <summary>Turns the door into its secret level's door and back (bound to the secret switch).</summary>
@@ -106,16 +113,9 @@ public sealed class UILevelButton : Behaviour
             return;
         }
         Instance<AudioManager>()?.PlaySound("MenuClick");
-        if (isSecretLevel)
-        {
-            door.sprite = NormalLevelSprite(store.GetLevelState(levelID));
-            isSecretLevel = false;
-        }
-        else
-        {
-            door.sprite = openedSecretLevel;
-            isSecretLevel = true;
-        }
+        isSecretLevel = !isSecretLevel;
+        ShowOpenDoor(store.GetLevelState(levelID));
+        ChangeStateArrow();
     }
 
     /// <summary>The tap on the door (bound to its button).</summary>
@@ -125,6 +125,12 @@ public sealed class UILevelButton : Behaviour
         if (state == GameManager.LevelState.CLOSED)
         {
             Instance<UIManager>()?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f), LabelLockedDoor, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+            return;
+        }
+        if (!roomInBuild)
+        {
+            // Nothing to load: the guide says more rooms are coming, with no black cover and no card first.
+            Instance<UIManager>()?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f), GameManager.LabelMoreDoorsSoon, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
             return;
         }
         Instance<AudioManager>()?.PlaySound("MenuClick");
@@ -140,6 +146,17 @@ public sealed class UILevelButton : Behaviour
         {
             game.LoadLevel(levelID);
         }
+    }
+
+    /// <summary>Whether the room this door stands for now (its level, or its secret level) is in this build.</summary>
+    private bool roomInBuild => runtime.Resources.Exists(GameManager.LevelPath(levelID, isSecretLevel));
+
+    // An open door whose room is missing looks closed and says "soon".
+    private void ShowOpenDoor(GameManager.LevelState state)
+    {
+        bool built = roomInBuild;
+        soonMark?.SetActive(!built);
+        door.sprite = !built ? closedStateSprite : isSecretLevel ? openedSecretLevel : NormalLevelSprite(state);
     }
 
     private Sprite NormalLevelSprite(GameManager.LevelState state) =>

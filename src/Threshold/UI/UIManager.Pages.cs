@@ -76,12 +76,21 @@ public sealed partial class UIManager
 
     // ---- menu bars ----
 
-    /// <summary>Brings the menu back; an interstitial is shown whenever one is ready.</summary>
-    public void ShowMenu()
+    /// <summary>Brings the menu back after a level; an interstitial is shown whenever one is ready.</summary>
+    public void ShowMenu() => ShowMenu(afterLevel: true);
+
+    /// <summary>
+    /// Brings the menu back. Only a return from a level played offers an interstitial: a door whose room
+    /// could not be opened played nothing, and its message must not wait behind a card.
+    /// </summary>
+    public void ShowMenu(bool afterLevel)
     {
         uiMenu?.SetActive(true);
         UpdateMainMenuMuteIcon();
-        Instance<AdsManager>()?.ShowIterstitial();
+        if (afterLevel)
+        {
+            Instance<AdsManager>()?.ShowIterstitial();
+        }
     }
 
     // Sound may have been switched in the pause window while the menu was away.

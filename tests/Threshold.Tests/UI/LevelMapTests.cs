@@ -2,8 +2,10 @@ using System.Globalization;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Animation;
+using Threshold.Engine.Services;
 using Threshold.Engine.Store;
 using Threshold.Engine.UI;
+using Threshold.Services;
 using Threshold.Tests.Fixtures;
 using Threshold.Tests.Harness;
 using Threshold.UI;
@@ -32,9 +34,9 @@ public sealed class LevelMapTests
     }
 
     /// <summary>The game with that progress, its map page shown and given time to refresh (not yet to scroll).</summary>
-    private static GameHarness MapShown(MemoryKeyValueStore store)
+    private static GameHarness MapShown(MemoryKeyValueStore store, params int[] moreRooms)
     {
-        var h = GameHarness.Create(FixtureLevels.Files(), store: store).BootGame();
+        var h = GameHarness.Create(FixtureLevels.Files(moreRooms), store: store).BootGame();
         h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
         h.Wait(0.6f);
         return h;
@@ -127,7 +129,7 @@ public sealed class LevelMapTests
     [InlineData(123)]
     public void The_map_scrolls_the_last_opened_door_into_view(int lastOpened)
     {
-        var h = MapShown(Progress(lastOpened));
+        var h = MapShown(Progress(lastOpened), lastOpened);
         var content = h.Find(Content).transform;
         float start = content.localPosition.y;
 
@@ -181,6 +183,57 @@ public sealed class LevelMapTests
         Assert.True(InView(DoorRect()));
         h.Wait(1f);
         Assert.True(InView(DoorRect()));
+    }
+
+    /// <summary>The game with the house's cards ready at once, so that any interstitial asked for shows.</summary>
+    private static (GameHarness h, HouseAdvertising house) WithCardsReady(MemoryKeyValueStore store)
+    {
+        var h = GameHarness.Create(FixtureLevels.Files(), store: store);
+        var house = new HouseAdvertising(h.runtime, loadSeconds: 0f);
+        h.runtime.Services.Set<IAdvertising>(house);
+        h.BootGame();
+        return (h, house);
+    }
+
+    private static string CharacterText(GameHarness h) =>
+        h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey;
+
+    [Fact]
+    public void An_open_door_whose_room_is_not_in_the_build_looks_closed_says_soon_and_only_tells_the_player_more_rooms_are_coming()
+    {
+        // Level 13 has no room in the game's content nor among the fixtures; 15 has a fixture room.
+        var store = Progress(13);
+        store.SetInt("Level015.State", (int)GameManager.LevelState.OPENED);
+        var (h, house) = WithCardsReady(store);
+        h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
+        // Long enough for the clouds over the second stage to have parted.
+        h.Wait(2f);
+
+        Assert.Equal(new[] { "LevelDoorCompleted", "LevelDoorClosed", "LevelDoorOpened" }, new[] { DoorSprite(h, 12), DoorSprite(h, 13), DoorSprite(h, 15) });
+        Assert.Equal(new[] { false, true, false, false }, new[] { 12, 13, 14, 15 }.Select(n => h.Find(Door(n) + "/SoonMark").activeSelf));
+        Assert.Equal("Soon", h.Find(Door(13) + "/SoonMark/Caption").GetComponent<Text>()!.text);
+        Assert.False(ArrowShown(h, 13));
+
+        h.TapUi(Door(13));
+        Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
+        Assert.Equal(GameManager.LabelMoreDoorsSoon, CharacterText(h));
+        Assert.Null(house.card);
+        h.Wait(2f);
+        Assert.Null(house.card);
+        Assert.Null(h.level);
+        Assert.False(h.game.blackHover.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_level_whose_room_is_missing_brings_the_player_back_to_the_map_with_the_message_and_no_card_first()
+    {
+        // As the next button after level 12 or a door would ask for it; a card is ready all along.
+        var (h, house) = WithCardsReady(Progress(13));
+        h.game.LoadLevel(13);
+        h.RunUntil(() => h.currentWindow == UIManager.WIDGET_CHARACTER_WINDOW || house.card is not null, "the guide's message");
+        Assert.Null(house.card);
+        Assert.Equal(GameManager.LabelMoreDoorsSoon, CharacterText(h));
+        Assert.Null(h.level);
     }
 
     [Fact]
