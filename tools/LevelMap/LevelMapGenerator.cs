@@ -12,6 +12,9 @@
 // below the middle of the screen; door 101 is always scrolled to −3150, so the stages are placed where
 // that same rule would give −3150 for door 101. The content's rectangle reaches exactly as far as every
 // door needs, so the scroll view's elastic ends never pull a scrolled-to door back out of sight.
+//
+// The map's view ends where the advertising banner's strip begins along the bottom of the screen, so no
+// door, plate or arrow is ever scrolled under the banner, where the player could neither see nor tap it.
 
 using System.Globalization;
 using System.Text;
@@ -20,7 +23,10 @@ const int Levels = 123;
 const int DoorsPerStage = 9;
 const int Stages = (Levels + DoorsPerStage - 1) / DoorsPerStage;
 
-const float ViewHalfHeight = 400f;  // the map fills the whole 800 px page
+const float PageHeight = 800f;
+const float BannerStrip = 44f;      // the banner's strip along the bottom of the page
+const float ViewHalfHeight = (PageHeight - BannerStrip) / 2f;  // the map fills the page above the strip
+const float ViewCentre = BannerStrip / 2f;  // the view's centre above the page's
 const float StageHeight = 720f;
 const float RowPitch = 240f;
 // Rows at −250, −10 and 230 inside a stage: the bottom row's plates and the top row's arrows both stay
@@ -28,7 +34,9 @@ const float RowPitch = 240f;
 const float RowOffset = -10f;
 const float DoorBelowCentre = 100f;
 const float Door101Scroll = -3150f;
-const float StartViewDrop = 40f;     // the first stage sits a little low, clear of the page's header
+// The first stage sits a little low, clear of the page's header, with its bottom row's plates still
+// clear of the view's lower edge.
+const float StartViewDrop = 20f;
 const float TopMargin = 40f;
 float[] columns = { -140f, 0f, 140f };
 
@@ -87,8 +95,10 @@ yaml.AppendLine("# this file: dotnet run tools/LevelMap/LevelMapGenerator.cs");
 yaml.AppendLine("# The level map: one door per level in stages of nine, climbing from level 1 at the bottom, with clouds");
 yaml.AppendLine("# over the stages not reached yet. The page scrolls it vertically; the map scrolls itself to the last");
 yaml.AppendLine("# opened door.");
+yaml.AppendLine("# The view ends at the top of the banner's strip along the bottom of the page.");
+yaml.AppendLine($"position: [0, {F(ViewCentre)}]");
 yaml.AppendLine("components:");
-yaml.AppendLine("  - RectTransform: { size: [480, 800] }");
+yaml.AppendLine($"  - RectTransform: {{ size: [480, {F(2 * ViewHalfHeight)}] }}");
 yaml.AppendLine("  # Clear, but it takes the drags that start between two doors.");
 yaml.AppendLine("  - Image: { color: \"#00000000\" }");
 yaml.AppendLine("  - RectMask2D: {}");

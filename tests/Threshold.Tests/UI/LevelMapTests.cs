@@ -236,6 +236,37 @@ public sealed class LevelMapTests
         Assert.Null(h.level);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    [InlineData(60)]
+    public void Nothing_the_map_shows_lies_under_the_banner(int lastOpened)
+    {
+        var h = GameHarness.Create(FixtureLevels.Files(lastOpened), store: Progress(lastOpened));
+        var house = new HouseAdvertising(h.runtime, loadSeconds: 3600f);
+        h.runtime.Services.Set<IAdvertising>(house);
+        h.BootGame();
+        h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
+        h.Wait(3f);
+
+        var strip = Assert.IsType<HouseBanner>(house.banner).strip.worldRect;
+        var view = h.Find(Map).GetComponent<RectTransform>()!.worldRect;
+        // The view ends at the strip, so nothing can be scrolled under the banner either.
+        Assert.True(view.y >= strip.y + strip.height - 1e-3f, $"the map reaches down to {view.y}, under the banner's top at {strip.y + strip.height}");
+
+        // The row of the last opened door stands in the view with the whole of each door and its plate.
+        int rowStart = (lastOpened - 1) / 3 * 3 + 1;
+        foreach (int level in Enumerable.Range(rowStart, 3))
+        {
+            var door = h.Find(Door(level)).GetComponent<RectTransform>()!.worldRect;
+            var plate = h.Find(Door(level) + "/Plate").GetComponent<RectTransform>()!.worldRect;
+            Assert.True(plate.y >= view.y && plate.y >= strip.y + strip.height, $"door {level}'s plate reaches down to {plate.y}");
+            Assert.True(door.y + door.height <= view.y + view.height, $"door {level} reaches up to {door.y + door.height}");
+        }
+        var arrow = h.Find(Door(lastOpened) + "/Arrow/Icon").GetComponent<RectTransform>()!.worldRect;
+        Assert.True(arrow.y >= strip.y + strip.height && arrow.y + arrow.height <= view.y + view.height);
+    }
+
     [Fact]
     public void Clouds_part_when_the_first_door_of_their_stage_opens_and_until_then_take_its_taps()
     {
