@@ -188,8 +188,13 @@ for (int stage = 0; stage < Stages; stage++)
     }
 }
 
-// The clouds come after every stage, so they cover the doors beneath them and take their taps.
-float[] puffs = { -210f, 0f, 210f };
+// The clouds come after every stage, so they cover the doors beneath them and take their taps. Each
+// cover also billows up over the stage above it, under that stage's own cover (drawn after it), so two
+// clouded stages meet cloud on cloud and no wall or beam shows between them. It never reaches down over
+// the stage below, whose top row may be open.
+float[] puffs = { -210f, 0f, 210f, 420f };
+const float BackBottom = -StageHeight / 2 + 60f;
+const float BackTop = StageHeight / 2 + 120f;
 for (int stage = 1; stage < Stages; stage++)
 {
     yaml.AppendLine($"      - name: {Clouds(stage)}");
@@ -207,8 +212,9 @@ for (int stage = 1; stage < Stages; stage++)
         yaml.AppendLine("            children:");
         yaml.AppendLine("              # Cloud behind the puffs, so no wall shows between them.");
         yaml.AppendLine("              - name: Back");
+        yaml.AppendLine($"                position: [0, {F((BackBottom + BackTop) / 2)}]");
         yaml.AppendLine("                components:");
-        yaml.AppendLine($"                  - RectTransform: {{ size: [250, {F(StageHeight - 120)}] }}");
+        yaml.AppendLine($"                  - RectTransform: {{ size: [250, {F(BackTop - BackBottom)}] }}");
         yaml.AppendLine("                  - Image: { color: \"#C3D3D8\" }");
         for (int i = 0; i < puffs.Length; i++)
         {

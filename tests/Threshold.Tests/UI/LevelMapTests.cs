@@ -268,6 +268,31 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void Two_clouded_stages_meet_cloud_on_cloud_with_no_wall_between_them()
+    {
+        var h = GameHarness.Create().BootGame();
+        Rect Back(int stage, string side) => h.Find($"{Content}/Clouds{stage:D2}/{side}/Back").GetComponent<RectTransform>()!.worldRect;
+        for (int stage = 1; stage < 13; stage++)
+        {
+            foreach (var side in new[] { "Left", "Right" })
+            {
+                var below = Back(stage, side);
+                var above = Back(stage + 1, side);
+                Assert.True(below.y + below.height >= above.y, $"wall shows between the clouds of stages {stage} and {stage + 1} ({side})");
+            }
+        }
+        // The clouds of a stage never reach down over the stage below it, whose top row may be open.
+        var firstStage = h.Find(Content + "/Stage00").GetComponent<RectTransform>()!.worldRect;
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            foreach (var puff in h.Find($"{Content}/Clouds01/{side}").transform.children)
+            {
+                Assert.True(puff.GetComponent<RectTransform>()!.worldRect.y >= firstStage.y + firstStage.height - 1e-3f, $"{puff.name} reaches down into the first stage");
+            }
+        }
+    }
+
+    [Fact]
     public void Clouds_part_when_the_first_door_of_their_stage_opens_and_until_then_take_its_taps()
     {
         var h = MapShown(Progress(9));
