@@ -14,7 +14,7 @@ namespace Threshold.Rewards;
 /// <summary>
 /// One daily-bonus chest: in the help window (<see cref="isOnUI"/>, a button) or beside the next-level
 /// button (a sprite with a collider). It shows the opened chest when the bonus is ready and takes it on a
-/// tap, the closed chest and the time left ("05:59") while it waits, and nothing while the time is unknown.
+/// tap, the closed chest and the time left ("5 h 59 min") while it waits, and nothing while the time is unknown.
 /// The countdown itself is the <see cref="DailyBonusController"/>'s; the panel keeps its own copy of the
 /// time left and decides its look from that.
 /// </summary>
@@ -23,6 +23,10 @@ public sealed class DailyBonus : Behaviour, IPointerClickHandler
     public const int MinCoins = 1;
     public const int MaxCoins = 5; // exclusive
     public const int MinutesBetweenBonuses = 360;
+
+    /// <summary>The time left with hours ("{0} h {1} min") and under an hour ("{0} min"), in the player's language.</summary>
+    public const string LabelHoursLeft = "LabelBonusHoursLeft";
+    public const string LabelMinutesLeft = "LabelBonusMinutesLeft";
 
     private const float RefuseShakeDuration = 0.2f;
     private const float RefuseShakeStrength = 0.1f;
@@ -186,7 +190,22 @@ public sealed class DailyBonus : Behaviour, IPointerClickHandler
             ResetButton();
             return;
         }
-        SetLabel(string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", timeToBonus.Hours, timeToBonus.Minutes));
+        SetLabel(TimeLeftText(timeToBonus, runtime.Services.Get<Localization>()));
+    }
+
+    /// <summary>
+    /// The whole hours and minutes left with their units, so that a countdown that moves once a minute
+    /// reads as minutes rather than as a clock that has stopped ("05:59" looked frozen).
+    /// </summary>
+    public static string TimeLeftText(TimeSpan left, Localization? texts)
+    {
+        int hours = (int)left.TotalHours;
+        string format = hours > 0
+            ? texts?.Get(LabelHoursLeft) ?? "{0} h {1} min"
+            : texts?.Get(LabelMinutesLeft) ?? "{0} min";
+        return hours > 0
+            ? string.Format(CultureInfo.InvariantCulture, format, hours, left.Minutes)
+            : string.Format(CultureInfo.InvariantCulture, format, left.Minutes);
     }
 
     /// <summary>Hides both chests and the time; a hidden chest takes no taps.</summary>

@@ -49,7 +49,7 @@ public sealed class ContentTests
             }
         }
         var keys = LocalizationCheck.KeysInObjects(objects)
-            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel, Clip015_1.Notification, Clip050_1.Notification, UILevelButton.LabelLockedDoor, GameManager.LabelMoreDoorsSoon });
+            .Concat(new[] { LocationController.LabelPass, LocationController.PhraseLastLevel, Clip015_1.Notification, Clip050_1.Notification, UILevelButton.LabelLockedDoor, GameManager.LabelMoreDoorsSoon, DailyBonus.LabelHoursLeft, DailyBonus.LabelMinutesLeft });
 
         var missing = LocalizationCheck.MissingKeys(runtime.Services.Require<Localization>(), keys);
 

@@ -29,7 +29,7 @@ public sealed class DailyBonusTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void On_a_first_start_the_chest_is_open_and_a_tap_adds_one_to_four_coins_then_it_waits_at_05_59(int seed)
+    public void On_a_first_start_the_chest_is_open_and_a_tap_adds_one_to_four_coins_then_it_waits_5_h_59_min(int seed)
     {
         var s = BonusScene.StandIn(seed: seed);
         s.CompleteALevel();
@@ -48,8 +48,31 @@ public sealed class DailyBonusTests
         Assert.Null(s.h.ui.GetCurrentWindow());
         Assert.InRange((s.h.prefs.GetLastBonusTime() - takenAt.AddHours(6)).Duration(), TimeSpan.Zero, TimeSpan.FromMilliseconds(10));
         Assert.Equal(ChestLook.Waiting, s.levelLook);
-        Assert.Equal("05:59", s.levelTime);
+        Assert.Equal("5 h 59 min", s.levelTime);
         Assert.False(s.controller.IsReadyToBonus);
+    }
+
+    // "05:59" read as a clock that had stopped, since it moves once a minute: the time carries its units.
+    [Theory]
+    [InlineData("en-US", "5 h 59 min", "59 min")]
+    [InlineData("ru-RU", "5 ч 59 мин", "59 мин")]
+    [InlineData("de-DE", "5 Std. 59 Min.", "59 Min.")]
+    [InlineData("zh-CN", "5小时59分钟", "59分钟")]
+    public void The_time_left_shows_hours_and_minutes_with_their_units_in_the_players_language(string language, string hoursLeft, string underAnHour)
+    {
+        var s = BonusScene.StandIn();
+        s.clock!.stopped = true;
+        s.h.prefs.SetLang(language);
+        s.NextBonusIn(TimeSpan.FromHours(6) - TimeSpan.FromSeconds(30));
+        s.CompleteALevel();
+        var windowChest = s.AddWindowChest();
+        windowChest.Show();
+        s.h.Frames(2);
+        Assert.Equal((hoursLeft, hoursLeft), (BonusScene.TimeText(windowChest), s.levelTime));
+
+        s.clock.start = s.h.prefs.GetLastBonusTime() - TimeSpan.FromMinutes(59.5);
+        s.h.Wait(60f);
+        Assert.Equal((underAnHour, underAnHour), (BonusScene.TimeText(windowChest), s.levelTime));
     }
 
     [Fact]
@@ -73,8 +96,8 @@ public sealed class DailyBonusTests
     [InlineData(-3600, ChestLook.Ready, null)]
     [InlineData(60, ChestLook.Ready, null)]
     [InlineData(120, ChestLook.Ready, null)]
-    [InlineData(121, ChestLook.Waiting, "00:02")]
-    [InlineData(5 * 3600 + 59 * 60 + 59, ChestLook.Waiting, "05:59")]
+    [InlineData(121, ChestLook.Waiting, "2 min")]
+    [InlineData(5 * 3600 + 59 * 60 + 59, ChestLook.Waiting, "5 h 59 min")]
     public void A_chest_shown_with_two_minutes_or_less_left_opens_at_once(int secondsLeft, ChestLook look, string? time)
     {
         var s = BonusScene.StandIn();
@@ -101,12 +124,12 @@ public sealed class DailyBonusTests
         s.clock!.stopped = true;
         s.NextBonusIn(TimeSpan.FromHours(1));
         s.CompleteALevel();
-        Assert.Equal((ChestLook.Waiting, "01:00"), (s.levelLook, s.levelTime));
+        Assert.Equal((ChestLook.Waiting, "1 h 0 min"), (s.levelLook, s.levelTime));
 
         // The service's time moves on; the next tick reads it, the one after that decides.
         s.clock.start = s.h.prefs.GetLastBonusTime() - TimeSpan.FromSeconds(secondsLeftAtTick);
         s.h.Wait(60f);
-        Assert.Equal((ChestLook.Waiting, "00:02"), (s.levelLook, s.levelTime));
+        Assert.Equal((ChestLook.Waiting, "2 min"), (s.levelLook, s.levelTime));
         s.h.Wait(58f);
         Assert.Equal(ChestLook.Waiting, s.levelLook);
         s.h.Wait(2f);
@@ -196,8 +219,8 @@ public sealed class DailyBonusTests
         windowChest.Show();
         s.h.Frames(2);
 
-        Assert.Equal((ChestLook.Waiting, "02:59"), (BonusScene.LookOf(windowChest), BonusScene.TimeText(windowChest)));
-        Assert.Equal((ChestLook.Waiting, "02:59"), (s.levelLook, s.levelTime));
+        Assert.Equal((ChestLook.Waiting, "2 h 59 min"), (BonusScene.LookOf(windowChest), BonusScene.TimeText(windowChest)));
+        Assert.Equal((ChestLook.Waiting, "2 h 59 min"), (s.levelLook, s.levelTime));
     }
 
     [Fact]
@@ -217,7 +240,7 @@ public sealed class DailyBonusTests
         int added = s.h.prefs.GetBalance() - before;
         Assert.InRange(added, 1, 4);
         Assert.Equal((ChestLook.Waiting, ChestLook.Waiting), (BonusScene.LookOf(windowChest), s.levelLook));
-        Assert.Equal(("05:59", "05:59"), (BonusScene.TimeText(windowChest), s.levelTime));
+        Assert.Equal(("5 h 59 min", "5 h 59 min"), (BonusScene.TimeText(windowChest), s.levelTime));
 
         // A chest that is not ready only shakes: nothing is taken, nothing opens.
         var stored = s.h.prefs.GetLastBonusTime();
@@ -238,7 +261,7 @@ public sealed class DailyBonusTests
 
         Assert.Equal(new DateTime(2025, 6, 1, 18, 0, 0, 500, DateTimeKind.Utc), s.h.prefs.GetLastBonusTime());
         s.h.Frames(1);
-        Assert.Equal((ChestLook.Waiting, "06:00"), (s.levelLook, s.levelTime));
+        Assert.Equal((ChestLook.Waiting, "6 h 0 min"), (s.levelLook, s.levelTime));
     }
 
     [Fact]

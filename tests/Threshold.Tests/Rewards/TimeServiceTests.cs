@@ -12,7 +12,7 @@ public sealed class TimeServiceTests
     [Theory]
     [InlineData(ServiceNow, HttpStatusCode.OK, 0, ChestLook.Ready, null)]
     [InlineData(ServiceNow + ".75\n", HttpStatusCode.OK, 0, ChestLook.Ready, null)]
-    [InlineData(ServiceNow, HttpStatusCode.OK, 3, ChestLook.Waiting, "03:00")]
+    [InlineData(ServiceNow, HttpStatusCode.OK, 3, ChestLook.Waiting, "3 h 0 min")]
     // The body counts even when the request reports an error.
     [InlineData(ServiceNow, HttpStatusCode.ServiceUnavailable, 0, ChestLook.Ready, null)]
     [InlineData("<html>Not Found</html>", HttpStatusCode.NotFound, 0, ChestLook.Hidden, null)]
