@@ -10,6 +10,21 @@ namespace Threshold.Engine.Desktop.Overlay;
 /// </summary>
 internal sealed class HostOverlay
 {
+    /// <summary>
+    /// Where the phone stands, in design pixels from the screen's top left: in the top bar's gap between
+    /// the coin balance and the help button, where it hides nothing a player could tap. The corner
+    /// itself is the help button's.
+    /// </summary>
+    internal static readonly Vec2 PhoneCentre = new(357f, 44f);
+
+    /// <summary>The phone's body, in design pixels; a light rim of <see cref="PhoneRim"/> goes round it.</summary>
+    internal static readonly Vec2 PhoneBody = new(30f, 54f);
+
+    internal const float PhoneRim = 4f;
+
+    /// <summary>How far the phone reaches from <see cref="PhoneCentre"/>, leaning any way: half its rim's diagonal.</summary>
+    internal static float PhoneReach => (PhoneBody + new Vec2(PhoneRim, PhoneRim)).magnitude / 2f;
+
     private readonly Func<string, string?>? _localize;
     private float _shakeWobble;
 
@@ -44,14 +59,14 @@ internal sealed class HostOverlay
         _shakeWobble = motion.shaking ? _shakeWobble + deltaTime * 60f : 0f;
         float wobble = motion.shaking ? MathF.Sin(_shakeWobble) * 0.25f : 0f;
         float angle = lean + wobble;
-        var center = new Vec2(v.right - 44f * unit, v.y + 60f * unit);
-        var body = new Vec2(36f, 64f) * unit;
-        renderer.FillWindowRect(center, body + new Vec2(4f, 4f) * unit, angle, new Color(0.95f, 0.93f, 0.88f, 0.9f));
+        var center = new Vec2(v.x, v.y) + PhoneCentre * unit;
+        var body = PhoneBody * unit;
+        renderer.FillWindowRect(center, body + new Vec2(PhoneRim, PhoneRim) * unit, angle, new Color(0.95f, 0.93f, 0.88f, 0.9f));
         renderer.FillWindowRect(center, body, angle, new Color(0.12f, 0.13f, 0.15f, 1f));
-        renderer.FillWindowRect(center, body - new Vec2(8f, 18f) * unit, angle, new Color(0.35f, 0.62f, 0.66f, 1f));
+        renderer.FillWindowRect(center, body - new Vec2(7f, 15f) * unit, angle, new Color(0.35f, 0.62f, 0.66f, 1f));
         // The earpiece marks the phone's top, so the lean reads at a glance.
         var up = new Vec2(MathF.Sin(angle), -MathF.Cos(angle));
-        renderer.FillWindowRect(center + up * (body.y / 2f - 4.5f * unit), new Vec2(12f, 2.5f) * unit, angle, new Color(0.55f, 0.57f, 0.6f, 1f));
+        renderer.FillWindowRect(center + up * (body.y / 2f - 4f * unit), new Vec2(10f, 2f) * unit, angle, new Color(0.55f, 0.57f, 0.6f, 1f));
     }
 
     private void DrawHelp(DesktopRenderer renderer, Letterbox box)
