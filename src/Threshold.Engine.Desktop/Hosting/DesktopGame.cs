@@ -47,6 +47,13 @@ public sealed class DesktopGame : Game
     private readonly float _initialScale;
     private (int width, int height) _windowedSize;
     private Point _windowedPosition;
+    private PlacementWatch? _placementWatch;
+    private double _lastWindowCheck;
+    private double _upSince;
+    private bool _restoreFullscreen;
+
+    // How long a window manager may take to frame a window just shown.
+    private const double FramingSeconds = 0.5;
 
     /// <param name="typefaces">The faces and their measurer, being read while the window is made.</param>
     internal DesktopGame(Runtime runtime, DesktopHostOptions options, Task<(FontLibrary fonts, FontStashTextMeasurer measurer)> typefaces, DesktopAudio audio, GamepadVibration vibration)
@@ -196,10 +203,9 @@ public sealed class DesktopGame : Game
             // Keep at least the title bar's corner on the display, wherever the window was before.
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             Window.Position = new Point(Math.Clamp(placement.x, 0, Math.Max(0, mode.Width - 120)), Math.Clamp(placement.y, 0, Math.Max(0, mode.Height - 120)));
-            if (placement.fullscreen)
-            {
-                ToggleFullscreen();
-            }
+            WatchPlacement(Window.Position);
+            // Once the window is up and its manager has framed it: see FollowWindowSystem.
+            _restoreFullscreen = placement.fullscreen;
         }
         Window.ClientSizeChanged += (_, _) => OnResized();
         _devices = new MonoGameInput(Window, _runtime.Log);
@@ -273,6 +279,7 @@ public sealed class DesktopGame : Game
                 _runtime.Log.Info("The window could not be brought to the front: the window library is not available.");
             }
         }
+        FollowWindowSystem();
         if (_options.manualTicks)
         {
             // Whoever drives the runtime has moved it on; the window only shows where it is.
@@ -467,33 +474,105 @@ public sealed class DesktopGame : Game
         }
     }
 
-    private void ToggleFullscreen()
+    /// <summary>Switches between the window and full screen (F11, Alt+Enter).</summary>
+    internal void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            EnterFullscreen();
+        }
+        else
+        {
+            LeaveFullscreen();
+        }
+    }
+
+    /// <summary>The size the frames are drawn at.</summary>
+    internal (int width, int height) backBufferSize =>
+        (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    internal bool isFullScreen => _graphics.IsFullScreen;
+
+    private void EnterFullscreen()
+    {
+        if (SdlWindowGeometry.IsFramed(Window.Handle) == false)
+        {
+            // Full screen is the window manager's to carry out; without one the window would keep its
+            // size while the game drew for the whole display, and show only a corner of the picture.
+            _runtime.Log.Info("Full screen needs a window manager to make the window fill the display; the game stays in its window.");
+            return;
+        }
+        _windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        // Where the window was asked to stand, if its manager has not yet been made to put it there.
+        _windowedPosition = _placementWatch is { } watch ? new Point(watch.asked.x, watch.asked.y) : Window.Position;
+        _placementWatch = null;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        ApplyScreenMode(fullscreen: true, mode.Width, mode.Height);
+    }
+
+    private void LeaveFullscreen()
+    {
+        ApplyScreenMode(fullscreen: false, _windowedSize.width, _windowedSize.height);
+        Window.Position = _windowedPosition;
+        WatchPlacement(_windowedPosition);
+    }
+
+    private void ApplyScreenMode(bool fullscreen, int width, int height)
     {
         _resizing = true;
         try
         {
-            if (!_graphics.IsFullScreen)
-            {
-                _windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
-                _windowedPosition = Window.Position;
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                _graphics.PreferredBackBufferWidth = mode.Width;
-                _graphics.PreferredBackBufferHeight = mode.Height;
-                _graphics.IsFullScreen = true;
-                _graphics.ApplyChanges();
-            }
-            else
-            {
-                _graphics.IsFullScreen = false;
-                _graphics.PreferredBackBufferWidth = _windowedSize.width;
-                _graphics.PreferredBackBufferHeight = _windowedSize.height;
-                _graphics.ApplyChanges();
-                Window.Position = _windowedPosition;
-            }
+            _graphics.IsFullScreen = fullscreen;
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.ApplyChanges();
         }
         finally
         {
             _resizing = false;
+        }
+    }
+
+    private void WatchPlacement(Point asked)
+    {
+        _placementWatch = driven ? null : new PlacementWatch((asked.X, asked.Y), _windowedSize);
+        _lastWindowCheck = _clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Follows the window manager once the window is up: a window it put lower than asked is moved back,
+    /// and a window that was left in full screen goes back to it once the manager has framed it (without
+    /// a manager it stays in its window).
+    /// </summary>
+    private void FollowWindowSystem()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if ((!_restoreFullscreen && _placementWatch is null) || _framesDrawn == 0)
+        {
+            // The window manager only acts once the window is up: the time it takes counts from there.
+            _lastWindowCheck = now;
+            _upSince = now;
+            return;
+        }
+        double elapsed = Math.Max(0, now - _lastWindowCheck);
+        _lastWindowCheck = now;
+        if (_restoreFullscreen && (now - _upSince >= FramingSeconds || SdlWindowGeometry.IsFramed(Window.Handle) == true))
+        {
+            _restoreFullscreen = false;
+            EnterFullscreen();
+        }
+        if (_placementWatch is { } placement)
+        {
+            var p = Window.Position;
+            var size = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+            if (placement.Check((p.X, p.Y), size, elapsed) is { } move)
+            {
+                Window.Position = new Point(move.x, move.y);
+            }
+            if (placement.finished)
+            {
+                _placementWatch = null;
+            }
         }
     }
 
@@ -502,7 +581,7 @@ public sealed class DesktopGame : Game
         if (!driven)
         {
             var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
-            new WindowPlacement(position.X, position.Y, _windowedSize.width, _windowedSize.height, _graphics.IsFullScreen)
+            new WindowPlacement(position.X, position.Y, _windowedSize.width, _windowedSize.height, _graphics.IsFullScreen || _restoreFullscreen)
                 .Save(_options.dataDirectory, _runtime.Log);
         }
         base.OnExiting(sender, args);
