@@ -29,11 +29,10 @@ string output = Path.GetFullPath(args[0]);
 string view = args[1];
 double minutes = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 359.5;
 string language = args.Length > 3 ? args[3] : "en-US";
-_ = typeof(GameManager).Assembly;
 
 var log = new ConsoleLog();
 var content = DirectoryContentFiles.Locate();
-var runtime = new Runtime(new RuntimeOptions { log = log, content = content });
+var runtime = new Runtime(new RuntimeOptions { componentAssemblies = [Threshold.GameAssembly.components], log = log, content = content });
 runtime.Services.Set(Settings.Load(content, null, log));
 var localization = new Localization(content, log);
 localization.SetLanguage(language);

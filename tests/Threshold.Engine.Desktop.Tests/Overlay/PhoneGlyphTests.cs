@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threshold.Launch;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Overlay;
 using Threshold.Engine.Physics;
@@ -11,8 +12,7 @@ public sealed class PhoneGlyphTests
 {
     private static Runtime GameContent()
     {
-        _ = typeof(Threshold.Core.GameManager).Assembly;
-        return new Runtime(new RuntimeOptions { content = DirectoryContentFiles.Locate() });
+        return new Runtime(new RuntimeOptions { componentAssemblies = GameBootstrap.ComponentAssemblies, content = DirectoryContentFiles.Locate() });
     }
 
     // World units to design pixels from the screen's top left: the camera shows 4.8 × 8 units.

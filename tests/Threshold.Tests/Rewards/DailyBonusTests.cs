@@ -174,7 +174,7 @@ public sealed class DailyBonusTests
         {
             Assert.InRange(s.h.prefs.GetBalance() - before, 1, 4);
             Assert.Equal(ChestLook.Waiting, s.levelLook);
-            Assert.Equal("05:59", s.levelTime);
+            Assert.Equal("5 h 59 min", s.levelTime);
         }
         else
         {
