@@ -5,6 +5,7 @@ using Threshold.Engine.Desktop.Tests.Tour;
 namespace Threshold.Engine.Desktop.Tests.Hosting;
 
 /// <summary>F11 in a real window on a display without a window manager, as the virtual display of the build machine is.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class FullscreenWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("threshold-fullscreen-test-").FullName;

@@ -8,6 +8,7 @@ using Threshold.Tour;
 
 namespace Threshold.Engine.Desktop.Tests.Tour;
 
+[Collection(Threshold.Engine.Desktop.Tests.Hosting.RealWindowCollection.Name)]
 public sealed class TourTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("threshold-tour-test-").FullName;
