@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threshold.Core;
 using Threshold.Playthrough;
 
 namespace Threshold.MacroBench;
@@ -7,13 +8,13 @@ namespace Threshold.MacroBench;
 internal static class BenchLevels
 {
     /// <summary>The levels written as <see cref="Parse"/> reads them, one by one ("1,2,s2").</summary>
-    public static string Format(IEnumerable<LevelKey> levels) =>
-        string.Join(",", levels.Select(l => (l.secret ? "s" : "") + l.level.ToString(CultureInfo.InvariantCulture)));
+    public static string Format(IEnumerable<LevelId> levels) =>
+        string.Join(",", levels.Select(l => (l.IsSecret ? "s" : "") + l.Number.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>The levels in the order written, or null when the text is not a list of levels.</summary>
-    public static List<LevelKey>? Parse(string text)
+    public static List<LevelId>? Parse(string text)
     {
-        var keys = new List<LevelKey>();
+        var keys = new List<LevelId>();
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             bool secret = part.StartsWith('s') || part.StartsWith('S');
@@ -30,7 +31,7 @@ internal static class BenchLevels
             }
             for (int n = from; n <= to; n++)
             {
-                keys.Add(new LevelKey(n, secret));
+                keys.Add(LevelId.Of(n, secret));
             }
         }
         return keys.Count > 0 ? keys : null;

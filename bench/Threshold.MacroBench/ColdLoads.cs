@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Rendering;
@@ -14,15 +15,15 @@ namespace Threshold.MacroBench;
 /// system's cache: the benchmark measures one level first and discards it), so these are the game's own
 /// costs, not the disk's or the compiler's.
 /// </summary>
-internal sealed record ColdLoad(LevelKey level, double parseAndBuildMs, int sprites, double rasterizeMs);
+internal sealed record ColdLoad(LevelId level, double parseAndBuildMs, int sprites, double rasterizeMs);
 
 internal static class ColdLoads
 {
     /// <param name="scale">Window pixels per design pixel.</param>
-    public static ColdLoad Measure(IContentFiles content, LevelKey level, float scale)
+    public static ColdLoad Measure(IContentFiles content, LevelId level, float scale)
     {
         var runtime = new Runtime(new RuntimeOptions { componentAssemblies = GameBootstrap.ComponentAssemblies, content = content, log = new MemoryLog() });
-        string path = level.file[..^".yaml".Length];
+        string path = level.ContentFile[..^".yaml".Length];
         var clock = Stopwatch.StartNew();
         _ = runtime.Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"{level} did not load.");
         double parse = clock.Elapsed.TotalMilliseconds;

@@ -15,7 +15,7 @@ namespace Threshold.MacroBench;
 /// The game set something going or ended it (a tween, a routine, a timed call, an object), or the window
 /// made a sprite's texture (a picture drawn for the first time) or laid out a text it had not drawn so.
 /// </param>
-internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelKey? level, bool gameEvent)
+internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelId? level, bool gameEvent)
 {
     /// <summary>A quiet frame: no input and no game event, only the level's steady animation.</summary>
     public bool steady => !input && !gameEvent;
@@ -54,7 +54,7 @@ internal sealed class DrivenFrames
     public event Action<GameFrame>? frameDone;
 
     /// <summary>The level the caller says the frames belong to (the journey's current level).</summary>
-    public Func<LevelKey?>? currentLevel { get; set; }
+    public Func<LevelId?>? currentLevel { get; set; }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds: what a <c>ScriptedInput</c> calls for each of its frames.</summary>
     public void RunFrame(float deltaTime)
@@ -87,6 +87,6 @@ internal sealed class DrivenFrames
     /// <summary>Leaves out the time until the next frame from the frame intervals (a pause of the script's own).</summary>
     public void Break() => _recorder.Break();
 
-    private LevelKey? LevelOnScreen() =>
-        _runtime.Singletons.Get<GameManager>()?.currentLocationController is { } c ? new LevelKey(c.id, c.isSecretLevel) : null;
+    private LevelId? LevelOnScreen() =>
+        _runtime.Singletons.Get<GameManager>()?.currentLocationController is { } c ? c.level : null;
 }

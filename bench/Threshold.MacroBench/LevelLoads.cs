@@ -18,7 +18,7 @@ namespace Threshold.MacroBench;
 /// <param name="worstFrameMs">The longest frame's work from the cover going up to the level placed.</param>
 /// <param name="rasterized">Sprites rasterised (on any thread) from the cover going up to the level placed.</param>
 /// <param name="drawingThreadMs">What the drawing thread spent in that time getting pictures it had no texture for.</param>
-internal sealed record LevelLoad(LevelKey level, int visit, double loadToReadyMs, double fadeMs, double readyFrameMs, double worstFrameMs, int rasterized, double drawingThreadMs)
+internal sealed record LevelLoad(LevelId level, int visit, double loadToReadyMs, double fadeMs, double readyFrameMs, double worstFrameMs, int rasterized, double drawingThreadMs)
 {
     /// <summary>
     /// The wait beyond the cover's fade: the work of the frame that placed the level, and any frame
@@ -33,7 +33,7 @@ internal sealed class LevelLoadTracker
     private readonly Runtime _runtime;
     private readonly DesktopGame _window;
     private readonly List<LevelLoad> _loads = new();
-    private readonly Dictionary<LevelKey, int> _visits = new();
+    private readonly Dictionary<LevelId, int> _visits = new();
     private bool _coverWasUp;
     private LocationController? _lastController;
     private readonly double _frameMs;
@@ -72,7 +72,7 @@ internal sealed class LevelLoadTracker
         var controller = game?.currentLocationController;
         if (controller is not null && !ReferenceEquals(controller, _lastController) && !double.IsNaN(_startMs))
         {
-            var key = new LevelKey(controller.id, controller.isSecretLevel);
+            var key = controller.level;
             int visit = _visits[key] = _visits.GetValueOrDefault(key) + 1;
             var stats = _window.spriteStats;
             double end = frame.startMs + frame.sample.workMs;

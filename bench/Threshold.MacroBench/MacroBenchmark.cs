@@ -1,4 +1,5 @@
 using System.Globalization;
+using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Diagnostics;
@@ -23,7 +24,7 @@ internal static class MacroBenchmark
     /// <summary>One minute of the bare window's frames.</summary>
     public const int BareFrames = 3600;
 
-    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, string? bareWindow)
+    public static int Run(string output, IReadOnlyList<LevelId> levels, (int width, int height) window, string? bareWindow)
     {
         string md = output.EndsWith(".md", StringComparison.OrdinalIgnoreCase) ? output : output + ".md";
         string csv = Path.ChangeExtension(md, ".csv");
@@ -47,7 +48,7 @@ internal static class MacroBenchmark
         }
     }
 
-    private static int Run(string md, string csv, IReadOnlyList<LevelKey> levels, (int width, int height) window, string bare, string game, string size,
+    private static int Run(string md, string csv, IReadOnlyList<LevelId> levels, (int width, int height) window, string bare, string game, string size,
         string spriteCache, string drawingAllCache, Action<string> say)
     {
         string[] bareLaunch = { "--launch", "--window", size };
@@ -140,7 +141,7 @@ internal static class MacroBenchmark
     /// build ships none for) and of a returning player's session: the soak's one round, in a process of
     /// its own, run twice with one sprite cache and nothing shipped: the first fills it, the second finds it full.
     /// </summary>
-    private static (long first, long returning) FirstAndReturningSessions(string size, IReadOnlyList<LevelKey> levels)
+    private static (long first, long returning) FirstAndReturningSessions(string size, IReadOnlyList<LevelId> levels)
     {
         string folder = Directory.CreateTempSubdirectory("threshold-bench-returning-").FullName;
         try

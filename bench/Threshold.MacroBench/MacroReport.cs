@@ -22,7 +22,7 @@ internal static class MacroReport
         Line("# Threshold macro benchmark");
         Line();
         Line($"{r.when.ToString("yyyy-MM-dd HH:mm zzz", Invariant)} · {RuntimeInformation.OSDescription} · {RuntimeInformation.FrameworkDescription} · " +
-             $"{Environment.ProcessorCount} cores · window {r.window.width}×{r.window.height} · {r.levels.Count} level(s) with a solution ({string.Join(", ", r.levels.Select(l => l.secret ? $"s{l.level}" : l.level.ToString(Invariant)))})");
+             $"{Environment.ProcessorCount} cores · window {r.window.width}×{r.window.height} · {r.levels.Count} level(s) with a solution ({string.Join(", ", r.levels.Select(l => l.IsSecret ? $"s{l.Number}" : l.Number.ToString(Invariant)))})");
         Line();
 
         // ---- launch ----

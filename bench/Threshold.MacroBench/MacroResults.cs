@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Engine.Desktop.Diagnostics;
 using Threshold.Playthrough;
 
@@ -7,7 +8,7 @@ namespace Threshold.MacroBench;
 internal sealed record MacroResults(
     DateTimeOffset when,
     (int width, int height) window,
-    IReadOnlyList<LevelKey> levels,
+    IReadOnlyList<LevelId> levels,
     LaunchResult bareCold,
     IReadOnlyList<LaunchResult> bareWarm,
     LaunchResult gameCold,

@@ -34,7 +34,7 @@ internal static class PlayRun
     /// <param name="secondVisits">Opens every level once more after the journey, each straight after the other.</param>
     /// <param name="spriteCache">A sprite cache to use and keep (a returning player's); null for an empty one of the run's own.</param>
     /// <param name="shippedSprites">The sprites the build rasterised ahead; null draws every sprite from its SVG.</param>
-    public static PlayResult Run(IReadOnlyList<LevelKey> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress,
+    public static PlayResult Run(IReadOnlyList<LevelId> levels, (int width, int height) windowSize, bool realSpeed, bool secondVisits, Action<string> progress,
         string? spriteCache = null, string? shippedSprites = null)
     {
         var log = new ErrorCountingLog(new ConsoleLog { minimum = LogLevel.Warning });
@@ -107,24 +107,17 @@ internal static class PlayRun
     /// next-level button do it: the level is preloaded, then loaded (the game loads a held request
     /// rather than the number asked for).
     /// </summary>
-    private static void VisitAgain(Runtime runtime, Journey journey, DrivenFrames frames, IReadOnlyList<LevelKey> levels, Action<string> progress)
+    private static void VisitAgain(Runtime runtime, Journey journey, DrivenFrames frames, IReadOnlyList<LevelId> levels, Action<string> progress)
     {
         var game = runtime.Singletons.Get<GameManager>() ?? throw new PlaythroughException("The game scene is not loaded.");
-        LevelKey? coming = null;
-        frames.currentLevel = () => coming ?? (game.currentLocationController is { } c ? new LevelKey(c.id, c.isSecretLevel) : null);
+        LevelId? coming = null;
+        frames.currentLevel = () => coming ?? (game.currentLocationController is { } c ? c.level : null);
         foreach (var key in levels)
         {
             coming = key;
-            game.Preload(key.level, key.secret);
-            if (key.secret)
-            {
-                game.LoadSecretLevel(key.level);
-            }
-            else
-            {
-                game.LoadLevel(key.level);
-            }
-            journey.player.RunUntil(() => game.currentLocationController is { } c && c.id == key.level && c.isSecretLevel == key.secret
+            game.Preload(key);
+            game.Load(key);
+            journey.player.RunUntil(() => game.currentLocationController is { } c && c.level == key
                 && !game.blackHover.gameObject.activeSelf, $"{key} to be shown again", seconds: 20f);
             journey.player.Wait(0.2f);
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Threshold.Core;
 using Threshold.Playthrough;
 
 namespace Threshold.MacroBench;
@@ -16,7 +17,7 @@ internal static class Soak
     public const string PeakWorkingSet = "soak: peak-working-set ";
 
     /// <param name="spriteCache">A sprite cache kept between runs (a returning player's); null for an empty one.</param>
-    public static int Run(string output, IReadOnlyList<LevelKey> levels, (int width, int height) window, int rounds, string? spriteCache = null, string? shippedSprites = null)
+    public static int Run(string output, IReadOnlyList<LevelId> levels, (int width, int height) window, int rounds, string? spriteCache = null, string? shippedSprites = null)
     {
         var played = Enumerable.Repeat(levels, Math.Max(1, rounds)).SelectMany(l => l).ToList();
         var result = PlayRun.Run(played, window, realSpeed: false, secondVisits: false, line => Console.WriteLine("soak: " + line), spriteCache, shippedSprites);

@@ -33,13 +33,13 @@ public sealed class Journey
     public LevelPlayer player { get; }
 
     /// <summary>The level being played or entered, if any.</summary>
-    public LevelKey? level { get; private set; }
+    public LevelId? level { get; private set; }
 
     /// <summary>Raised each time the journey stands on the map with no level, at the start, every ten levels and at the end.</summary>
     public event Action<int>? onMap;
 
     /// <summary>Raised once a level's door has opened; the number is how many levels have been solved so far.</summary>
-    public event Action<LevelKey, int>? solved;
+    public event Action<LevelId, int>? solved;
 
     private GameManager game => runtime.Singletons.Get<GameManager>() ?? throw new PlaythroughException("The game scene is not loaded.");
 
@@ -72,7 +72,7 @@ public sealed class Journey
             : null;
 
     /// <summary>Plays <paramref name="levels"/> in order from the main menu, and ends on the map.</summary>
-    public void Run(IReadOnlyList<LevelKey> levels)
+    public void Run(IReadOnlyList<LevelId> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
         WaitForMenu();
@@ -81,11 +81,11 @@ public sealed class Journey
         int solvedCount = 0;
         int sinceMap = 0;
         onMap?.Invoke(solvedCount);
-        LevelKey? previous = null;
+        LevelId? previous = null;
         foreach (var key in levels)
         {
             var solution = LevelSolutions.For(key) ?? throw new PlaythroughException($"{key} has no solution.");
-            bool byButton = previous is { secret: false } p && !key.secret && key.level == p.level + 1
+            bool byButton = previous is { IsSecret: false } p && !key.IsSecret && key.Number == p.Number + 1
                 && sinceMap < LevelsBetweenMapVisits && NextButtonOffered();
             if (byButton)
             {
@@ -156,25 +156,25 @@ public sealed class Journey
     }
 
     /// <summary>Waits for the map to stand still with the level's door in reach, and taps the door.</summary>
-    private void EnterFromMap(LevelKey key)
+    private void EnterFromMap(LevelId key)
     {
-        if (key.secret)
+        if (key.IsSecret)
         {
-            prefs.ActivateSecretLevels(key.level);
-            game.LoadSecretLevel(key.level);
+            prefs.ActivateSecretLevels(key.Number);
+            game.LoadSecretLevel(key.Number);
             return;
         }
-        if (prefs.GetLevelState(key.level) is not (GameManager.LevelState.OPENED or GameManager.LevelState.COMPLETED))
+        if (prefs.GetLevelState(key.Number) is not (GameManager.LevelState.OPENED or GameManager.LevelState.COMPLETED))
         {
-            prefs.OpenLevel(key.level);
+            prefs.OpenLevel(key.Number);
             ui.levelsController?.UpdateLevelButtons();
         }
         var map = ui.levelsController ?? throw new PlaythroughException("The menu has no level map.");
-        if (key.level > map.buttons.Count)
+        if (key.Number > map.buttons.Count)
         {
             throw new PlaythroughException($"The map has no door for {key}.");
         }
-        var door = map.buttons[key.level - 1].gameObject;
+        var door = map.buttons[key.Number - 1].gameObject;
         player.RunUntil(() => !runtime.Tweens.IsTweening(map.transform), "the map to stop scrolling", seconds: 10f);
         for (int drag = 0; drag < MapDrags && !MenuReadiness.Reaches(runtime, door); drag++)
         {
@@ -238,9 +238,9 @@ public sealed class Journey
         CloseAdCard();
     }
 
-    private void WaitForLevel(LevelKey key)
+    private void WaitForLevel(LevelId key)
     {
-        player.RunUntil(() => game.currentLocationController is { } c && c.id == key.level && c.isSecretLevel == key.secret
+        player.RunUntil(() => game.currentLocationController is { } c && c.level == key
             && !game.blackHover.gameObject.activeInHierarchy, $"{key} to be shown", seconds: 20f);
         CloseAdCard();
     }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Threshold.Core;
 
 namespace Threshold.Playthrough;
 
@@ -8,16 +9,15 @@ namespace Threshold.Playthrough;
 /// </summary>
 public static class LevelSolutions
 {
-    private static readonly Lazy<IReadOnlyDictionary<LevelKey, Action<LevelPlayer>>> Table = new(Collect);
+    private static readonly Lazy<IReadOnlyDictionary<LevelId, Action<LevelPlayer>>> Table = new(Collect);
 
-    public static IReadOnlyDictionary<LevelKey, Action<LevelPlayer>> all => Table.Value;
+    public static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> all => Table.Value;
 
-    public static Action<LevelPlayer>? For(LevelKey key) => all.TryGetValue(key, out var s) ? s : null;
+    public static Action<LevelPlayer>? For(LevelId key) => all.TryGetValue(key, out var s) ? s : null;
 
-    private static IReadOnlyDictionary<LevelKey, Action<LevelPlayer>> Collect()
+    private static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> Collect()
     {
-        var table = new SortedDictionary<LevelKey, Action<LevelPlayer>>(Comparer<LevelKey>.Create((a, b) =>
-            a.secret != b.secret ? a.secret.CompareTo(b.secret) : a.level.CompareTo(b.level)));
+        var table = new SortedDictionary<LevelId, Action<LevelPlayer>>();
         foreach (var type in typeof(LevelSolutions).Assembly.GetTypes())
         {
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
@@ -27,7 +27,7 @@ public static class LevelSolutions
                 {
                     continue;
                 }
-                var key = new LevelKey(mark.level, mark.secret);
+                var key = mark.id;
                 if (table.ContainsKey(key))
                 {
                     throw new InvalidOperationException($"Two solutions for {key}.");

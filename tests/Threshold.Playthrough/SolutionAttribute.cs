@@ -1,3 +1,5 @@
+using Threshold.Core;
+
 namespace Threshold.Playthrough;
 
 /// <summary>
@@ -15,15 +17,7 @@ public sealed class SolutionAttribute : Attribute
 
     public int level { get; }
     public bool secret { get; }
-}
 
-/// <summary>A level by number, numbered or secret.</summary>
-public readonly record struct LevelKey(int level, bool secret)
-{
-    public override string ToString() => secret ? $"secret level {level}" : $"level {level}";
-
-    /// <summary>The content file of the level.</summary>
-    public string file => secret
-        ? FormattableString.Invariant($"Locations/SecretLocations/SecretLocation{level:D3}.yaml")
-        : FormattableString.Invariant($"Locations/Location{level:D3}.yaml");
+    /// <summary>The level the solution is for.</summary>
+    public LevelId id => LevelId.Of(level, secret);
 }

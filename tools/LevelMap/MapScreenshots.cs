@@ -46,9 +46,9 @@ runtime.Services.Set<Threshold.Engine.Services.IAdvertising>(new Threshold.Servi
 var store = new MemoryKeyValueStore();
 for (int level = 1; level < last; level++)
 {
-    store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", level), (int)GameManager.LevelState.COMPLETED);
+    store.SetInt(LevelId.Numbered(level).StateKey!, (int)GameManager.LevelState.COMPLETED);
 }
-store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", last), (int)GameManager.LevelState.OPENED);
+store.SetInt(LevelId.Numbered(last).StateKey!, (int)GameManager.LevelState.OPENED);
 store.SetInt("LastOpenedLevelID", last);
 store.SetInt("SecretLevel002.State", 1);
 store.SetString("Language", language);

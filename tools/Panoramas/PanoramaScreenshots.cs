@@ -44,9 +44,9 @@ var store = new MemoryKeyValueStore();
 const int Reached = 61;
 for (int level = 1; level < Reached; level++)
 {
-    store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", level), (int)GameManager.LevelState.COMPLETED);
+    store.SetInt(LevelId.Numbered(level).StateKey!, (int)GameManager.LevelState.COMPLETED);
 }
-store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", Reached), (int)GameManager.LevelState.OPENED);
+store.SetInt(LevelId.Numbered(Reached).StateKey!, (int)GameManager.LevelState.OPENED);
 store.SetInt("LastOpenedLevelID", Reached);
 store.SetInt("Panoramas", 1);
 int left = parts;
@@ -63,7 +63,7 @@ for (int id = 0; id < table.panoramas.Count && left > 0; id++)
     {
         foreach (int secret in panorama.secretLevels)
         {
-            store.SetInt(string.Format(CultureInfo.InvariantCulture, "SecretLevel{0:D3}.State", secret), 1);
+            store.SetInt(LevelId.Secret(secret).StateKey!, 1);
             unlocked++;
         }
         filling = Math.Min(id + 1, table.panoramas.Count - 1);

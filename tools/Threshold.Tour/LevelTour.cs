@@ -9,7 +9,7 @@ using Threshold.Playthrough;
 namespace Threshold.Tour;
 
 /// <summary>What one level of the tour came to.</summary>
-public sealed record TourResult(LevelKey level, string? startPicture, string? solvedPicture, string? failure)
+public sealed record TourResult(LevelId level, string? startPicture, string? solvedPicture, string? failure)
 {
     public bool passed => failure is null;
 }
@@ -46,10 +46,10 @@ public sealed class LevelTour
     private Runtime runtime => _boot.runtime;
 
     /// <summary>The picture files of a level: "Level007-start.png", "SecretLevel012-solved.png".</summary>
-    public static string PictureName(LevelKey level, string moment) =>
-        FormattableString.Invariant($"{(level.secret ? "SecretLevel" : "Level")}{level.level:D3}-{moment}.png");
+    public static string PictureName(LevelId level, string moment) =>
+        FormattableString.Invariant($"{(level.IsSecret ? "SecretLevel" : "Level")}{level.Number:D3}-{moment}.png");
 
-    public TourResult Visit(LevelKey level, Action<LevelPlayer> solution)
+    public TourResult Visit(LevelId level, Action<LevelPlayer> solution)
     {
         var input = new ScriptedInput(runtime, FrameTime);
         var player = new LevelPlayer(runtime, input);
@@ -82,29 +82,29 @@ public sealed class LevelTour
     }
 
     /// <summary>The level as a new player with the level asked for on the command line would get it.</summary>
-    private void OpenFresh(LevelKey level, LevelPlayer player)
+    private void OpenFresh(LevelId level, LevelPlayer player)
     {
         _boot.store.DeleteAll();
         var asked = runtime.Services.Get<LaunchRequest>() ?? new LaunchRequest();
         runtime.Services.Set(asked with
         {
-            level = level.secret ? null : level.level,
-            secretLevel = level.secret ? level.level : null,
+            level = level.IsSecret ? null : level.Number,
+            secretLevel = level.IsSecret ? level.Number : null,
         });
         _boot.Start();
         player.RunUntil(() => runtime.Scenes.activeSceneIndex == 0, "the start scene to load", seconds: 5f);
         player.RunUntil(() => IsShown(level), $"{level} to be shown", seconds: 20f);
     }
 
-    private bool IsShown(LevelKey level)
+    private bool IsShown(LevelId level)
     {
         var game = runtime.Singletons.Get<GameManager>();
         var controller = game?.currentLocationController;
-        return controller is not null && controller.id == level.level && controller.isSecretLevel == level.secret
+        return controller is not null && controller.level == level
             && !game!.blackHover.gameObject.activeSelf;
     }
 
-    private string Capture(LevelKey level, string moment)
+    private string Capture(LevelId level, string moment)
     {
         string path = Path.Combine(_folder, PictureName(level, moment));
         _window.RunOneFrame();
@@ -112,7 +112,7 @@ public sealed class LevelTour
         return path;
     }
 
-    private void TryCapture(LevelKey level, string moment)
+    private void TryCapture(LevelId level, string moment)
     {
         try
         {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Threshold.Core;
 using Threshold.Launch;
 using Threshold.Engine;
 using Threshold.Engine.Content;
@@ -22,7 +23,7 @@ var root = new RootCommand("Threshold screenshot tour: every level at its start 
 root.SetAction(parsed =>
 {
     var asked = parsed.GetValue(levels) ?? Array.Empty<string>();
-    var keys = new List<LevelKey>();
+    var keys = new List<LevelId>();
     foreach (var text in asked)
     {
         if (TourArguments.ParseLevel(text) is not { } key)

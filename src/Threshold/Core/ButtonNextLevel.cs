@@ -136,13 +136,14 @@ public sealed class ButtonNextLevel : Behaviour, IPointerClickHandler
         {
             return;
         }
-        if (controller.isSecretLevel)
+        // A secret level leads back to the map; a numbered one on to the next.
+        if (controller.level.Next is { } next)
         {
-            game.BackToMenu();
+            game.Load(next);
         }
         else
         {
-            game.LoadLevel(controller.GetLevelID() + 1);
+            game.BackToMenu();
         }
     }
 

@@ -141,11 +141,12 @@ public sealed partial class GameManager : Behaviour
 
     // ---- loading ----
 
-    public void LoadLevel(int id) => Load(id, isSecretLevel: false);
+    public void LoadLevel(int id) => Load(LevelId.Numbered(id));
 
-    public void LoadSecretLevel(int id) => Load(id, isSecretLevel: true);
+    public void LoadSecretLevel(int id) => Load(LevelId.Secret(id));
 
-    private void Load(int id, bool isSecretLevel)
+    /// <summary>Brings up a numbered or secret level behind the black cover.</summary>
+    public void Load(LevelId level)
     {
         currentLocationController?.Leave();
         blackHover.gameObject.SetActive(true);
@@ -153,34 +154,36 @@ public sealed partial class GameManager : Behaviour
         audioManager?.StopMenuSound();
         // A held request for this very level (the preload of the previous level's completion, or the level
         // being restarted) is used as it is; one for any other level is dropped for a fresh load.
-        _loadingPath = LevelPath(id, isSecretLevel);
+        _loadingPath = level.ResourcePath;
         if (request?.path != _loadingPath)
         {
-            StartCoroutine(PreLoadLevelResources(id, isSecretLevel));
+            StartCoroutine(PreLoadLevelResources(level));
         }
         blackHover.DoKill();
         blackHover.DoFade(1f, CoverFade).OnComplete(() => StartCoroutine(PlayLevel()));
     }
 
     /// <summary>Drops the held request and starts loading the given level, so that the next load uses it.</summary>
-    public void Preload(int id, bool isSecretLevel)
+    public void Preload(int id, bool isSecretLevel) => Preload(LevelId.Of(id, isSecretLevel));
+
+    /// <inheritdoc cref="Preload(int, bool)"/>
+    public void Preload(LevelId level)
     {
         request = null;
-        StartCoroutine(PreLoadLevelResources(id, isSecretLevel));
+        StartCoroutine(PreLoadLevelResources(level));
     }
 
-    public IEnumerator PreLoadLevelResources(int targetLevelID, bool isSecretLevel)
+    public IEnumerator PreLoadLevelResources(int targetLevelID, bool isSecretLevel) =>
+        PreLoadLevelResources(LevelId.Of(targetLevelID, isSecretLevel));
+
+    private IEnumerator PreLoadLevelResources(LevelId level)
     {
-        request = runtime.Resources.LoadAsync(LevelPath(targetLevelID, isSecretLevel));
+        request = runtime.Resources.LoadAsync(level.ResourcePath);
         yield return null;
     }
 
     /// <summary>What the player is told when a door leads to a room that is not there yet.</summary>
     public const string LabelMoreDoorsSoon = "LabelMoreDoorsSoon";
-
-    public static string LevelPath(int id, bool isSecretLevel) => isSecretLevel
-        ? string.Format(CultureInfo.InvariantCulture, "Locations/SecretLocations/SecretLocation{0:D3}", id)
-        : string.Format(CultureInfo.InvariantCulture, "Locations/Location{0:D3}", id);
 
     public IEnumerator PlayLevel()
     {
@@ -205,7 +208,7 @@ public sealed partial class GameManager : Behaviour
             uiManager?.ShowMenu(afterLevel: false);
             uiManager?.levelsController?.UpdateLevelButtons();
             audioManager?.PlayMenuSound();
-            FadeCoverOut(() => uiManager?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f),
+            FadeCoverOut(() => uiManager?.ShowCharacterWindow(MessagePlaces.Character, MessagePlaces.Bubble,
                 LabelMoreDoorsSoon, UICharacterPages.messagePage, UICharacterSprite.BEAUTY));
             yield break;
         }
@@ -215,8 +218,7 @@ public sealed partial class GameManager : Behaviour
         uiManager?.HideMenu();
         uiManager?.ShowTopMenu();
         runtime.Resources.UnloadUnusedAssets();
-        // By number alone, secret levels alike: every third level from 9 on, when an interstitial is ready.
-        if (_currentLocationController is { } controller && controller.id > 6 && controller.id % 3 == 0)
+        if (_currentLocationController is { } controller && LevelFacts.OpensWithInterstitial(controller.id))
         {
             Instance<AdsManager>()?.ShowIterstitial();
         }
@@ -269,7 +271,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         Instance<TutorialController>()?.Reset();
-        LoadLevel(controller.GetLevelID());
+        Load(controller.level);
     }
 
     public void BackToMenu()

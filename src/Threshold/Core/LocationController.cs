@@ -20,17 +20,6 @@ public sealed class LocationController : Behaviour
     public const string LabelPass = "LabelPass";
     public const string PhraseLastLevel = "PhraseLastLevel";
 
-    // The levels after which a story clip takes over from the next-level button.
-    private const int FirstClipLevel = 15;
-    private const int SecondClipLevel = 50;
-
-    // The panoramas are introduced once this level has been reached.
-    private const int PanoramasLevel = 51;
-
-    private static readonly Vec2 RateCharacterPosition = new(-1.5f, -1f);
-    private static readonly Vec2 MessageCharacterPosition = new(-0.6f, -1f);
-    private static readonly Vec2 MessageWrapperPosition = new(1.15f, 1.7f);
-
     /// <summary>The level's number; for a secret level, its secret number.</summary>
     public int id;
 
@@ -41,6 +30,9 @@ public sealed class LocationController : Behaviour
     [Optional] public AudioClip? environmentSound;
 
     public bool isSecretLevel;
+
+    /// <summary>Which level this room is.</summary>
+    public LevelId level => LevelId.Of(id, isSecretLevel);
 
     private bool isCompleteLevel;
 
@@ -147,20 +139,20 @@ public sealed class LocationController : Behaviour
             ShowLastLevelMessage(game);
             yield break;
         }
-        if (id >= 10 && id % 10 == 0 && prefManager?.IsShowBeggar() == false && id != SecondClipLevel)
+        if (LevelFacts.AsksForRating(id) && prefManager?.IsShowBeggar() == false)
         {
-            uiManager?.ShowCharacterWindow(RateCharacterPosition, Vec2.zero, null, UICharacterPages.ratePage, UICharacterSprite.BEAUTY);
+            uiManager?.ShowCharacterWindow(MessagePlaces.RateCharacter, Vec2.zero, null, UICharacterPages.ratePage, UICharacterSprite.BEAUTY);
         }
         prefManager?.OpenLevel(id + 1);
         HideDoor(isHideDoor);
-        if (id == FirstClipLevel || id == SecondClipLevel)
+        if (LevelFacts.IsStoryLevel(id))
         {
             // The story clip leads on to the next level.
             Instance<ClipManager>()?.LoadClip(id);
             yield break;
         }
         if (prefManager is { } prefs && !prefs.IsActivatePanoramas()
-            && prefs.GetLevelState(PanoramasLevel) is GameManager.LevelState.COMPLETED or GameManager.LevelState.OPENED)
+            && prefs.GetLevelState(LevelFacts.PanoramasLevel) is GameManager.LevelState.COMPLETED or GameManager.LevelState.OPENED)
         {
             Instance<UIManager>()?.ShowPanoramasWindow(UIManager.WindowType.TUTORIAL);
         }
@@ -193,7 +185,7 @@ public sealed class LocationController : Behaviour
     {
         var backToMenu = new EngineEvent();
         backToMenu.AddAction(game.BackToMenu);
-        uiManager?.ShowCharacterWindow(MessageCharacterPosition, MessageWrapperPosition, PhraseLastLevel, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+        uiManager?.ShowCharacterWindow(MessagePlaces.Character, MessagePlaces.Bubble, PhraseLastLevel, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
         Instance<UICharacterWindow>()?.AddedEvents(backToMenu);
     }
 
@@ -218,7 +210,7 @@ public sealed class LocationController : Behaviour
     {
         if (prefManager is { } prefs && prefs.GetPassState(id) % 3 == 0)
         {
-            uiManager?.ShowCharacterWindow(MessageCharacterPosition, MessageWrapperPosition, LabelPass, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+            uiManager?.ShowCharacterWindow(MessagePlaces.Character, MessagePlaces.Bubble, LabelPass, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
         }
     }
 

@@ -34,13 +34,14 @@ public sealed class PreferencesManager : Behaviour
 
     // ---- key formats ----
 
-    internal static string LevelStateKey(int levelId) => string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", levelId);
-    internal static string CoinKey(int levelId) => string.Format(CultureInfo.InvariantCulture, "Location{0:D3}", levelId);
-    internal static string PanoramaPartKey(int levelId) => string.Format(CultureInfo.InvariantCulture, "PanoramaPartOnLevel{0:D3}", levelId);
+    // A level's keys are its identity's (see LevelId); the panoramas' own are kept here.
+    internal static string LevelStateKey(int levelId) => LevelId.Numbered(levelId).StateKey!;
+    internal static string CoinKey(int levelId) => LevelId.Numbered(levelId).CoinKey;
+    internal static string PanoramaPartKey(int levelId) => LevelId.Numbered(levelId).PanoramaPartKey;
     internal static string PanoramaStateKey(int panoramaId) => string.Format(CultureInfo.InvariantCulture, "Panorama{0:D3}.State", panoramaId);
-    internal static string SecretLevelKey(int levelId) => string.Format(CultureInfo.InvariantCulture, "SecretLevel{0:D3}.State", levelId);
-    internal static string WalkthroughKey(int levelId) => string.Format(CultureInfo.InvariantCulture, "UnlockWalkthrough{0}", levelId);
-    internal static string PassStateKey(int levelId) => string.Format(CultureInfo.InvariantCulture, "BeggarState{0}", levelId);
+    internal static string SecretLevelKey(int levelId) => LevelId.Secret(levelId).StateKey!;
+    internal static string WalkthroughKey(int levelId) => LevelId.Numbered(levelId).WalkthroughKey;
+    internal static string PassStateKey(int levelId) => LevelId.Numbered(levelId).PassStateKey;
 
     // ---- lifecycle ----
 

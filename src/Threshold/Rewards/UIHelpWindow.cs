@@ -155,7 +155,7 @@ public sealed class UIHelpWindow : UIWindow
             return;
         }
         string host = GameSettings.Of(runtime)?.GetString(VideoHostSetting).Trim() ?? string.Empty;
-        if (WalkthroughUrl(host, current.id, current.isSecretLevel) is not { } url)
+        if (WalkthroughUrl(host, current.level) is not { } url)
         {
             Log.Warning($"No walkthrough can be played: '{VideoHostSetting}' in {Settings.FileName} is not a host name.");
             return;
@@ -186,21 +186,15 @@ public sealed class UIHelpWindow : UIWindow
     /// <summary>Opens the coin shop over this window, which comes back when the shop closes.</summary>
     public void ShowShopWindow() => Instance<UIManager>()?.ShowWindow(shopPath);
 
-    /// <summary>Where a level's walkthrough lies on the video host.</summary>
-    public static string WalkthroughPath(int levelId, bool isSecretLevel) => string.Format(
-        CultureInfo.InvariantCulture,
-        isSecretLevel ? "walkthrough/tarnholm/SecretLevels/SecretLevel{0:D3}.mp4" : "walkthrough/tarnholm/Level{0:D3}.mp4",
-        levelId);
-
     /// <summary>The video's address on <paramref name="host"/> over plain HTTP; null when the host is not a host name.</summary>
-    public static string? WalkthroughUrl(string host, int levelId, bool isSecretLevel)
+    public static string? WalkthroughUrl(string host, LevelId level)
     {
         // The setting names a host and nothing more: no scheme, port, path or query may ride along.
         if (string.IsNullOrEmpty(host) || Uri.CheckHostName(host) is not (UriHostNameType.Dns or UriHostNameType.IPv4))
         {
             return null;
         }
-        return $"http://{host}/{WalkthroughPath(levelId, isSecretLevel)}";
+        return level.WalkthroughPath is { } path ? $"http://{host}/{path}" : null;
     }
 
     private void ShowConnectionState(bool connected)

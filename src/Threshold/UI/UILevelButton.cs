@@ -124,13 +124,13 @@ public sealed class UILevelButton : Behaviour
         var state = prefs?.GetLevelState(levelID) ?? GameManager.LevelState.CLOSED;
         if (state == GameManager.LevelState.CLOSED)
         {
-            Instance<UIManager>()?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f), LabelLockedDoor, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+            Instance<UIManager>()?.ShowCharacterWindow(MessagePlaces.Character, MessagePlaces.Bubble, LabelLockedDoor, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
             return;
         }
         if (!roomInBuild)
         {
             // Nothing to load: the guide says more rooms are coming, with no black cover and no card first.
-            Instance<UIManager>()?.ShowCharacterWindow(new Vec2(-0.6f, -1f), new Vec2(1.15f, 1.7f), GameManager.LabelMoreDoorsSoon, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
+            Instance<UIManager>()?.ShowCharacterWindow(MessagePlaces.Character, MessagePlaces.Bubble, GameManager.LabelMoreDoorsSoon, UICharacterPages.messagePage, UICharacterSprite.BEAUTY);
             return;
         }
         Instance<AudioManager>()?.PlaySound("MenuClick");
@@ -138,18 +138,11 @@ public sealed class UILevelButton : Behaviour
         {
             return;
         }
-        if (isSecretLevel)
-        {
-            game.LoadSecretLevel(levelID);
-        }
-        else
-        {
-            game.LoadLevel(levelID);
-        }
+        game.Load(LevelId.Of(levelID, isSecretLevel));
     }
 
     /// <summary>Whether the room this door stands for now (its level, or its secret level) is in this build.</summary>
-    private bool roomInBuild => runtime.Resources.Exists(GameManager.LevelPath(levelID, isSecretLevel));
+    private bool roomInBuild => runtime.Resources.Exists(LevelId.Of(levelID, isSecretLevel).ResourcePath);
 
     // An open door whose room is missing looks closed and says "soon".
     private void ShowOpenDoor(GameManager.LevelState state)

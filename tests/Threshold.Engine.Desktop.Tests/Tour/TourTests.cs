@@ -1,5 +1,6 @@
 using Threshold.Launch;
 using System.Diagnostics;
+using Threshold.Core;
 using Threshold.Engine.Content;
 using Threshold.Engine.Desktop.Hosting;
 using Threshold.Engine.Rendering;
@@ -26,7 +27,7 @@ public sealed class TourTests : IDisposable
     public void Levels_are_named_by_number_and_secret_levels_with_an_s(string text, int level, bool secret)
     {
         var parsed = TourArguments.ParseLevel(text);
-        Assert.Equal(level == 0 ? null : new LevelKey(level, secret), parsed);
+        Assert.Equal(level == 0 ? null : LevelId.Of(level, secret), parsed);
     }
 
     [DisplayFact]
@@ -82,7 +83,7 @@ public sealed class TourTests : IDisposable
         }
         Assert.True(ended && process.ExitCode == 0, $"The tour failed:\n{stdout.Result}\n{stderr.Result}");
 
-        var level = new LevelKey(1, false);
+        var level = LevelId.Of(1, false);
         var pictures = new[] { "start", "solved" }.Select(m => Path.Combine(_folder, LevelTour.PictureName(level, m))).ToArray();
         foreach (var picture in pictures)
         {

@@ -67,7 +67,7 @@ public sealed class GameManagerTests
         h.PressBack();
         h.Wait(0.6f);
         var preload = h.game.request;
-        Assert.Equal(GameManager.LevelPath(11, false), preload?.path);
+        Assert.Equal(LevelId.Numbered(11).ResourcePath, preload?.path);
 
         h.TapNextButton();
         h.WaitForLevel(11);
@@ -97,7 +97,7 @@ public sealed class GameManagerTests
         h.RunUntil(() => h.level is not null && !h.game.blackHover.gameObject.activeSelf, "a level to be shown");
 
         Assert.Equal((id, secret), (h.level!.id, h.level.isSecretLevel));
-        Assert.Equal(GameManager.LevelPath(id, secret), h.game.request?.path);
+        Assert.Equal(LevelId.Of(id, secret).ResourcePath, h.game.request?.path);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class GameManagerTests
         var h = Boot();
         var first = h.EnterLevel(9);
         h.CompleteThroughDoor();
-        Assert.Equal(GameManager.LevelPath(10, false), h.game.request?.path);
+        Assert.Equal(LevelId.Numbered(10).ResourcePath, h.game.request?.path);
 
         h.game.RestartLevel();
         h.RunUntil(() => h.level is { } l && l != first && !h.game.blackHover.gameObject.activeSelf, "the level to come back");

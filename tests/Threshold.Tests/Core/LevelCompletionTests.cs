@@ -32,7 +32,7 @@ public sealed class LevelCompletionTests
         Assert.Equal(LevelState.COMPLETED, h.LevelStateOf(10));
         Assert.Equal(LevelState.OPENED, h.LevelStateOf(11));
         Assert.Equal(11, h.prefs.GetLastOpenedLevelID());
-        Assert.Equal(GameManager.LevelPath(11, false), h.game.request?.path);
+        Assert.Equal(LevelId.Numbered(11).ResourcePath, h.game.request?.path);
         Assert.Contains("CompleteLevel", h.audio.playedNames);
         Assert.False(level.door!.GetComponent<Collider2D>()!.enabled);
         // Not tappable before it is fully shown.
@@ -77,7 +77,7 @@ public sealed class LevelCompletionTests
         h.CompleteThroughDoor();
 
         Assert.Equal(introduces ? UIManager.WIDGET_PANORAMAS_WINDOW : null, h.currentWindow);
-        Assert.Equal(GameManager.LevelPath(id + 1, false), h.game.request?.path);
+        Assert.Equal(LevelId.Numbered(id + 1).ResourcePath, h.game.request?.path);
         Assert.True(ButtonShown(h));
     }
 

@@ -61,7 +61,7 @@ public sealed class StoryClipTests
         Assert.Equal("Clip015_1Notification", window.label.labelKey);
         Assert.Equal("Characters/Beauty", window.charcher.sprite!.assetPath);
         Assert.True(window.scaredFace.activeSelf);
-        Assert.Equal(GameManager.LevelPath(16, false), h.game.request?.path);
+        Assert.Equal(LevelId.Numbered(16).ResourcePath, h.game.request?.path);
 
         h.Wait(0.6f);
         h.TapUi(OkButton);
@@ -94,7 +94,7 @@ public sealed class StoryClipTests
         var window = WindowOf(h);
         Assert.Equal("LabelLevel051Notification", window.label.labelKey);
         Assert.Equal("Characters/Beast", window.charcher.sprite!.assetPath);
-        Assert.Equal(GameManager.LevelPath(51, false), h.game.request?.path);
+        Assert.Equal(LevelId.Numbered(51).ResourcePath, h.game.request?.path);
 
         h.Wait(0.6f);
         h.PressBack();

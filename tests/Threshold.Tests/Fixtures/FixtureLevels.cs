@@ -21,9 +21,9 @@ internal static class FixtureLevels
         var files = new MemoryContentFiles();
         foreach (int id in Numbered.Concat(more))
         {
-            files.Add(GameManager.LevelPath(id, isSecretLevel: false) + ".yaml", Room(id, secret: false));
+            files.Add(LevelId.Numbered(id).ContentFile, Room(id, secret: false));
         }
-        files.Add(GameManager.LevelPath(Secret, isSecretLevel: true) + ".yaml", Room(Secret, secret: true));
+        files.Add(LevelId.Secret(Secret).ContentFile, Room(Secret, secret: true));
         return files;
     }
 

@@ -63,7 +63,7 @@ internal static class FrameworkRoom
         """;
 
     public static MemoryContentFiles Files() =>
-        new MemoryContentFiles().Add(GameManager.LevelPath(Id, isSecretLevel: false) + ".yaml", Text);
+        new MemoryContentFiles().Add(LevelId.Numbered(Id).ContentFile, Text);
 }
 
 /// <summary>The room's wiring: each piece, once done, switches on the next one and records that it was done.</summary>

@@ -20,7 +20,7 @@ internal static class PanoramaRooms
         var files = FixtureLevels.Files(partLevels);
         foreach (int id in partLevels)
         {
-            files.Add(GameManager.LevelPath(id, isSecretLevel: false) + ".yaml", Room(id));
+            files.Add(LevelId.Numbered(id).ContentFile, Room(id));
         }
         return files;
     }
@@ -49,9 +49,9 @@ internal static class PanoramaRooms
         var store = new MemoryKeyValueStore();
         for (int level = 1; level < lastOpened; level++)
         {
-            store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", level), (int)GameManager.LevelState.COMPLETED);
+            store.SetInt(LevelId.Numbered(level).StateKey!, (int)GameManager.LevelState.COMPLETED);
         }
-        store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", lastOpened), (int)GameManager.LevelState.OPENED);
+        store.SetInt(LevelId.Numbered(lastOpened).StateKey!, (int)GameManager.LevelState.OPENED);
         store.SetInt("LastOpenedLevelID", lastOpened);
         if (introduced)
         {

@@ -37,5 +37,5 @@ internal static class SafeRoom
         """;
 
     public static MemoryContentFiles Files() =>
-        new MemoryContentFiles().Add(GameManager.LevelPath(Id, isSecretLevel: false) + ".yaml", Text);
+        new MemoryContentFiles().Add(LevelId.Numbered(Id).ContentFile, Text);
 }

@@ -127,14 +127,7 @@ internal sealed class GameHarness
     /// <summary>Asks for a level as a door of the map does and runs until it is shown and the cover is gone.</summary>
     public LocationController EnterLevel(int id, bool secret = false)
     {
-        if (secret)
-        {
-            game.LoadSecretLevel(id);
-        }
-        else
-        {
-            game.LoadLevel(id);
-        }
+        game.Load(LevelId.Of(id, secret));
         return WaitForLevel(id);
     }
 
@@ -187,7 +180,7 @@ internal sealed class GameHarness
     public void CompleteThroughDoor()
     {
         if (level?.door?.GetComponent<Button>() is null && level is { } built
-            && LevelSolutions.For(new LevelKey(built.id, built.isSecretLevel)) is not null)
+            && LevelSolutions.For(built.level) is not null)
         {
             CompleteThroughSolution();
             return;
@@ -204,7 +197,7 @@ internal sealed class GameHarness
     public void CompleteThroughSolution()
     {
         var current = level ?? throw new InvalidOperationException("No level is played.");
-        var key = new LevelKey(current.id, current.isSecretLevel);
+        var key = current.level;
         var solution = LevelSolutions.For(key) ?? throw new InvalidOperationException($"{key} has no solution.");
         solution(new LevelPlayer(runtime, input));
         // The completion waits a second, then the next-level button takes half a second to fade in.

@@ -100,7 +100,7 @@ public sealed class RoomLayoutTests
             }
         });
         var player = new LevelPlayer(h.runtime, input);
-        LevelSolutions.For(new LevelKey(level, secret))!(player);
+        LevelSolutions.For(LevelId.Of(level, secret))!(player);
         player.CheckSolved();
 
         Assert.True(under.Count == 0, $"Under the banner in {(secret ? "secret " : "")}level {level}:\n" + string.Join("\n", under));

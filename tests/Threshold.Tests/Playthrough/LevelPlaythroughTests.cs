@@ -1,3 +1,4 @@
+using Threshold.Core;
 using Threshold.Playthrough;
 using Threshold.Tests.Harness;
 
@@ -11,7 +12,7 @@ public sealed class LevelPlaythroughTests
         var data = new TheoryData<int, bool>();
         foreach (var key in LevelSolutions.all.Keys)
         {
-            data.Add(key.level, key.secret);
+            data.Add(key.Number, key.IsSecret);
         }
         return data;
     }
@@ -20,7 +21,7 @@ public sealed class LevelPlaythroughTests
     [MemberData(nameof(Levels))]
     public void The_level_opens_its_door_when_played_as_its_solution_says(int level, bool secret)
     {
-        var key = new LevelKey(level, secret);
+        var key = LevelId.Of(level, secret);
         var (_, player, _) = GameHarness.PlayLevel(level, secret);
 
         LevelSolutions.For(key)!(player);
@@ -33,7 +34,7 @@ public sealed class LevelPlaythroughTests
     {
         var files = RepositoryContent.files;
         var levelFiles = files.List("Locations", ".yaml").Concat(files.List("Locations/SecretLocations", ".yaml"));
-        var solved = LevelSolutions.all.Keys.Select(k => k.file).ToHashSet(StringComparer.Ordinal);
+        var solved = LevelSolutions.all.Keys.Select(k => k.ContentFile).ToHashSet(StringComparer.Ordinal);
         var unsolved = levelFiles.Where(f => !solved.Contains(f)).ToList();
         Assert.True(unsolved.Count == 0, "Levels without a solution: " + string.Join(", ", unsolved));
         Assert.NotEmpty(solved);

@@ -31,7 +31,7 @@ public sealed class SoakTests
         var h = GameHarness.Create();
         var journey = new Journey(h.runtime, h.input);
         var visits = new List<(int solved, SoakCounts counts)>();
-        var playedLevels = new List<(LevelKey key, WeakReference level)>();
+        var playedLevels = new List<(LevelId key, WeakReference level)>();
         journey.onMap += solved =>
         {
             // The headless sound keeps every start it saw, and with it every clip; that record is the test's, not the game's.
@@ -49,7 +49,7 @@ public sealed class SoakTests
             _output.WriteLine($"on the map after {solved} levels: {counts}");
         }
         Assert.Equal(2 * round.Count, visits[^1].solved);
-        Assert.All(round.Where(k => !k.secret), k => Assert.Equal(GameManager.LevelState.COMPLETED, h.LevelStateOf(k.level)));
+        Assert.All(round.Where(k => !k.IsSecret), k => Assert.Equal(GameManager.LevelState.COMPLETED, h.LevelStateOf(k.Number)));
         var start = visits[0].counts;
         var firstRound = visits.Last(v => v.solved == round.Count).counts;
         var end = visits[^1].counts;

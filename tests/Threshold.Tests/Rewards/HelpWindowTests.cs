@@ -228,7 +228,7 @@ public sealed class HelpWindowTests
     [InlineData(12, true, "http://videos.example/walkthrough/tarnholm/SecretLevels/SecretLevel012.mp4")]
     public void A_level_s_video_lies_under_its_number_on_the_video_host(int id, bool secret, string url)
     {
-        Assert.Equal(url, UIHelpWindow.WalkthroughUrl("videos.example", id, secret));
+        Assert.Equal(url, UIHelpWindow.WalkthroughUrl("videos.example", LevelId.Of(id, secret)));
     }
 
     [Theory]
@@ -240,6 +240,6 @@ public sealed class HelpWindowTests
     [InlineData("user@videos.example")]
     public void A_video_host_setting_that_is_more_than_a_host_name_plays_nothing(string host)
     {
-        Assert.Null(UIHelpWindow.WalkthroughUrl(host, 7, false));
+        Assert.Null(UIHelpWindow.WalkthroughUrl(host, LevelId.Numbered(7)));
     }
 }

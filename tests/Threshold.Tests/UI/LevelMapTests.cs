@@ -26,9 +26,9 @@ public sealed class LevelMapTests
         var store = new MemoryKeyValueStore();
         for (int level = 1; level < lastOpened; level++)
         {
-            store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", level), (int)GameManager.LevelState.COMPLETED);
+            store.SetInt(LevelId.Numbered(level).StateKey!, (int)GameManager.LevelState.COMPLETED);
         }
-        store.SetInt(string.Format(CultureInfo.InvariantCulture, "Level{0:D3}.State", lastOpened), (int)GameManager.LevelState.OPENED);
+        store.SetInt(LevelId.Numbered(lastOpened).StateKey!, (int)GameManager.LevelState.OPENED);
         store.SetInt("LastOpenedLevelID", lastOpened);
         return store;
     }
