@@ -92,9 +92,17 @@ public sealed class LocationController : Behaviour
 
     public void CompleteLevel() => CompleteLevel(true);
 
-    /// <summary>Starts the completion; each call runs it again (sound, store, button).</summary>
+    /// <summary>
+    /// Starts the completion, once per visit: a room whose puzzle reports its end twice (two taps in
+    /// quick succession, a skip after the door has opened) stores, sounds and shows the button once. A
+    /// restart is a new visit with a new controller.
+    /// </summary>
     public void CompleteLevel(bool isHideDoor)
     {
+        if (isCompleteLevel)
+        {
+            return;
+        }
         isCompleteLevel = true;
         Instance<TutorialController>()?.Reset();
         StartCoroutine(CompleteRoutine(isHideDoor));
@@ -103,6 +111,11 @@ public sealed class LocationController : Behaviour
     /// <summary>The help window's skip, after payment: the button goes away until the completion shows it again.</summary>
     public void SkipLevel()
     {
+        // Already completed, the completion would not run again to bring the button back.
+        if (isCompleteLevel)
+        {
+            return;
+        }
         Instance<ButtonNextLevel>()?.HideButton();
         Instance<TutorialController>()?.Reset();
         CompleteLevel();

@@ -136,10 +136,39 @@ public sealed class LevelCompletionTests
 
         Assert.Equal(LevelState.COMPLETED, h.LevelStateOf(9));
         Assert.Equal(1f, level.door!.color.a);
-        int completions = h.Played("CompleteLevel");
+        Assert.True(level.door.GetComponent<Collider2D>()!.enabled);
+    }
+
+    [Fact]
+    public void A_level_completes_once_per_visit_and_again_on_the_next_visit()
+    {
+        var h = Boot();
+        // Level 10 also asks for a rating: a second completion would ask twice.
+        var level = h.EnterLevel(10);
+
+        // Two taps on the door in one frame, a third once the completion has run, then a skip.
         h.TapDoor();
-        h.Wait(1.1f);
-        Assert.Equal(completions + 1, h.Played("CompleteLevel"));
+        level.CompleteLevel();
+        h.Wait(1.6f);
+        level.CompleteLevel(false);
+        level.SkipLevel();
+        h.Wait(1.6f);
+
+        Assert.Equal(1, h.Played("CompleteLevel"));
+        Assert.True(ButtonShown(h));
+        // The rating request was asked for once: closed, it leaves no second one behind.
+        Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
+        h.ui.GetCurrentWindow()!.Close();
+        h.Wait(0.5f);
+        Assert.Null(h.currentWindow);
+
+        // A restart (from the pause window, which puts the button away) is a new visit, which completes again.
+        h.nextButton.HideButton();
+        h.game.RestartLevel();
+        h.WaitForLevel(10);
+        h.TapDoor();
+        h.Wait(1.6f);
+        Assert.Equal(2, h.Played("CompleteLevel"));
     }
 
     [Fact]
@@ -176,7 +205,7 @@ public sealed class LevelCompletionTests
     }
 
     [Fact]
-    public void Skipping_while_the_button_fades_in_keeps_it_hidden_until_the_skip_completes()
+    public void A_skip_after_the_completion_leaves_the_button_to_finish_fading_in()
     {
         var h = Boot();
         var level = h.EnterLevel(10);
@@ -185,12 +214,9 @@ public sealed class LevelCompletionTests
         Assert.True(h.nextButton.effect.gameObject.activeSelf);
 
         level.SkipLevel();
-        Assert.False(ButtonShown(h));
-        Assert.Equal(0f, h.nextButton.GetComponent<Threshold.Engine.Rendering.SpriteRenderer>()!.color.a);
-        // The interrupted fade-in would have ended by now.
+
+        // Hidden now, it would never come back: the completion does not run a second time.
         h.Wait(0.5f);
-        Assert.False(h.nextButton.GetComponent<Collider2D>()!.enabled);
-        h.Wait(1.1f);
         Assert.True(ButtonShown(h));
     }
 }
