@@ -152,7 +152,7 @@ public sealed class ResourceRequest : AsyncOperation
         {
             if (_worker is null)
             {
-                _prepared = Prepared.Run(runtime.ContentFiles, file, _kind);
+                _prepared = Prepared.Run(runtime.ContentFiles, file, _kind, runtime.SharedParses);
             }
             else if (wait || _worker.IsCompleted)
             {

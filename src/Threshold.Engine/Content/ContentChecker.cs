@@ -19,6 +19,12 @@ public sealed class ContentCheckOptions
     /// Problems of the host scene itself are reported when that file is checked.
     /// </summary>
     public string? hostScene { get; init; } = "Scenes/Game.yaml";
+
+    /// <summary>
+    /// How many files are checked at once, each in its own runtime (so the runtime factory must be safe to
+    /// call from several threads); problems are reported in file order all the same.
+    /// </summary>
+    public int parallelFiles { get; init; } = 1;
 }
 
 /// <summary>
@@ -32,15 +38,11 @@ public static class ContentChecker
     public static IReadOnlyList<ContentError> Check(IContentFiles files, Func<IContentFiles, Runtime> makeRuntime, ContentCheckOptions? options = null)
     {
         options ??= new ContentCheckOptions();
-        var problems = new List<ContentError>();
-        foreach (var file in files.List("", AssetPaths.YamlExtension, recursive: true))
-        {
-            if (!IsSkipped(file, options))
-            {
-                problems.AddRange(CheckFile(files, file, makeRuntime, options));
-            }
-        }
-        return problems;
+        var checkedFiles = files.List("", AssetPaths.YamlExtension, recursive: true).Where(f => !IsSkipped(f, options)).ToArray();
+        var found = new IReadOnlyList<ContentError>[checkedFiles.Length];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.parallelFiles) };
+        Parallel.For(0, checkedFiles.Length, parallel, i => found[i] = CheckFile(files, checkedFiles[i], makeRuntime, options));
+        return found.SelectMany(p => p).ToList();
     }
 
     /// <summary>Checks one prefab or scene file (a content path such as "Locations/Location001.yaml").</summary>
@@ -53,7 +55,7 @@ public static class ContentChecker
         var unresolved = new List<(Component component, ValuePath path)>();
         try
         {
-            var prepared = Prepared.Run(files, file, AssetKind.Prefab);
+            var prepared = Prepared.Run(files, file, AssetKind.Prefab, runtime.SharedParses);
             bool isScene = prepared.document is { isMapping: true } doc && doc.Has("scene");
             List<(GameObject template, GameObject copy)> placed;
             int logMark;

@@ -39,9 +39,10 @@ internal sealed class Prepared
     /// name, skipping <paramref name="known"/> (files the caller has loaded already). For workers: it takes
     /// the reading of the whole tree off the main thread.
     /// </summary>
-    public static Prepared RunWithNested(IContentFiles files, string file, IReadOnlySet<string> known)
+    public static Prepared RunWithNested(IContentFiles files, string file, IReadOnlySet<string> known, SharedParses? shared = null)
     {
-        var top = Run(files, file, AssetKind.Prefab);
+        // A shared parse is never changed: the file's tree of nested files is hung on a copy of it.
+        var top = Run(files, file, AssetKind.Prefab, shared).Copy();
         if (top.document is null)
         {
             return top;
@@ -59,7 +60,7 @@ internal sealed class Prepared
                 {
                     continue;
                 }
-                var prepared = Run(files, placed, AssetKind.Prefab);
+                var prepared = Run(files, placed, AssetKind.Prefab, shared);
                 all[placed] = prepared;
                 if (prepared.document is not null)
                 {
@@ -69,13 +70,13 @@ internal sealed class Prepared
         }
         top.nested = all;
         top.placings = placings;
-        top.assets = NamedAssets(files, all.Values.Prepend(top), known);
+        top.assets = NamedAssets(files, all.Values.Prepend(top), known, shared);
         return top;
     }
 
     // Which texts name an asset is known only to the fields that take them; any text that is the name of
     // a sprite or sound file is read, which is what the build will ask for.
-    private static Dictionary<string, Prepared> NamedAssets(IContentFiles files, IEnumerable<Prepared> documents, IReadOnlySet<string> known)
+    private static Dictionary<string, Prepared> NamedAssets(IContentFiles files, IEnumerable<Prepared> documents, IReadOnlySet<string> known, SharedParses? shared)
     {
         var assets = new Dictionary<string, Prepared>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -95,7 +96,7 @@ internal sealed class Prepared
                 {
                     if (!known.Contains(file) && files.Exists(file))
                     {
-                        assets[file] = Run(files, file, kind);
+                        assets[file] = Run(files, file, kind, shared);
                     }
                 }
             }
@@ -151,6 +152,10 @@ internal sealed class Prepared
         }
     }
 
+    /// <summary>Reads and parses a file, or takes the parse <paramref name="shared"/> holds of the same text.</summary>
+    public static Prepared Run(IContentFiles files, string file, AssetKind kind, SharedParses? shared) =>
+        shared is null ? Run(files, file, kind) : shared.Run(files, file, kind);
+
     public static Prepared Run(IContentFiles files, string file, AssetKind kind)
     {
         var result = new Prepared(file, kind);
@@ -161,26 +166,54 @@ internal sealed class Prepared
                 result.missing = true;
                 return result;
             }
-            switch (kind)
-            {
-                case AssetKind.Prefab:
-                    result.document = ContentNode.Parse(files.ReadText(file), file, result.errors);
-                    break;
-                case AssetKind.Sprite:
-                    result.asset = SvgSpriteReader.Read(AssetPaths.AssetName(file, kind), files.ReadText(file));
-                    break;
-                case AssetKind.Clip:
-                    result.asset = WavReader.Read(AssetPaths.AssetName(file, kind), files.ReadBytes(file));
-                    break;
-                case AssetKind.Font:
-                    result.asset = FontReader.Read(AssetPaths.AssetName(file, kind), files.ReadBytes(file));
-                    break;
-            }
+            result.Parse(kind == AssetKind.Prefab || kind == AssetKind.Sprite ? files.ReadText(file) : files.ReadBytes(file));
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             result.errors.Add(new ContentError(file, 0, 0, "", e.Message));
         }
         return result;
+    }
+
+    /// <summary>Parses what was read of a file that is there: its text (prefabs, sprites) or its bytes (sounds, fonts).</summary>
+    internal static Prepared Parse(string file, AssetKind kind, object source)
+    {
+        var result = new Prepared(file, kind);
+        try
+        {
+            result.Parse(source);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            result.errors.Add(new ContentError(file, 0, 0, "", e.Message));
+        }
+        return result;
+    }
+
+    private void Parse(object source)
+    {
+        switch (kind)
+        {
+            case AssetKind.Prefab:
+                document = ContentNode.Parse((string)source, file, errors);
+                break;
+            case AssetKind.Sprite:
+                asset = SvgSpriteReader.Read(AssetPaths.AssetName(file, kind), (string)source);
+                break;
+            case AssetKind.Clip:
+                asset = WavReader.Read(AssetPaths.AssetName(file, kind), (byte[])source);
+                break;
+            case AssetKind.Font:
+                asset = FontReader.Read(AssetPaths.AssetName(file, kind), (byte[])source);
+                break;
+        }
+    }
+
+    /// <summary>A copy that shares the parse (document, asset, problems) but not the files read with it.</summary>
+    internal Prepared Copy()
+    {
+        var copy = new Prepared(file, kind) { missing = missing, document = document, asset = asset };
+        copy.errors.AddRange(errors);
+        return copy;
     }
 }

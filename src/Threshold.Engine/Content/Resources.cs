@@ -159,13 +159,14 @@ public sealed class Resources
             return started;
         }
         var files = _runtime.ContentFiles;
+        var shared = _runtime.SharedParses;
         if (kind != AssetKind.Prefab)
         {
-            return Task.Factory.StartNew(() => Prepared.Run(files, file, kind), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
+            return Task.Factory.StartNew(() => Prepared.Run(files, file, kind, shared), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
         }
         // Files loaded already are not read again; the set is taken here, on the main thread that owns the cache.
         var known = new HashSet<string>(_prefabs.Keys.Concat(_assets.Keys), StringComparer.Ordinal);
-        return Task.Factory.StartNew(() => Prepared.RunWithNested(files, file, known), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
+        return Task.Factory.StartNew(() => Prepared.RunWithNested(files, file, known, shared), CancellationToken.None, TaskCreationOptions.DenyChildAttach, workerScheduler);
     }
 
     // Content files being read ahead on workers, by file, until a load takes them.
@@ -209,7 +210,7 @@ public sealed class Resources
         {
             return cachedAsset;
         }
-        prepared ??= TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, kind);
+        prepared ??= TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, kind, _runtime.SharedParses);
         if (prepared.missing)
         {
             _runtime.Log.Warning($"There is no resource '{path}' ({file}).");
@@ -257,7 +258,7 @@ public sealed class Resources
 
     private LoadedFile LoadTopLevel(string file, Prepared? prepared)
     {
-        prepared ??= TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
+        prepared ??= TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab, _runtime.SharedParses);
         if (prepared.missing)
         {
             throw new ContentException(new ContentError(file, 0, 0, "", "there is no such file"));
@@ -340,7 +341,7 @@ public sealed class Resources
             }
             return done;
         }
-        var prepared = session.prepared.GetValueOrDefault(file) ?? TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab);
+        var prepared = session.prepared.GetValueOrDefault(file) ?? TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, AssetKind.Prefab, _runtime.SharedParses);
         if (prepared.missing)
         {
             Fail($"there is no prefab '{file}'");
@@ -381,7 +382,7 @@ public sealed class Resources
         {
             return true;
         }
-        var prepared = _assetsReadWithFile?.GetValueOrDefault(file) ?? TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, kind);
+        var prepared = _assetsReadWithFile?.GetValueOrDefault(file) ?? TakeReadAhead(file) ?? Prepared.Run(_runtime.ContentFiles, file, kind, _runtime.SharedParses);
         string what = kind switch { AssetKind.Sprite => "sprite", AssetKind.Clip => "sound", _ => "font" };
         if (prepared.missing)
         {

@@ -129,7 +129,7 @@ public sealed class SceneManager
                 {
                     if (_worker is null)
                     {
-                        _prepared = Prepared.Run(runtime.ContentFiles, _file, AssetKind.Prefab);
+                        _prepared = Prepared.Run(runtime.ContentFiles, _file, AssetKind.Prefab, runtime.SharedParses);
                     }
                     else if (_worker.IsCompleted || _scenes._resources.waitForWorkers)
                     {

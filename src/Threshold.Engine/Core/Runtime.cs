@@ -23,6 +23,12 @@ public sealed class RuntimeOptions
     /// the runtime is made.
     /// </summary>
     public IReadOnlyList<Assembly> componentAssemblies { get; init; } = Array.Empty<Assembly>();
+
+    /// <summary>
+    /// Parses shared with other runtimes of the process (tests and tools that start many on the same
+    /// content); each runtime parses for itself when not given.
+    /// </summary>
+    public Content.SharedParses? sharedParses { get; init; }
 }
 
 /// <summary>The points of the frame where subsystems that are not behaviours run.</summary>
@@ -62,6 +68,7 @@ public sealed class Runtime
         strict = options.strict;
         Screen = options.screen;
         ContentFiles = options.content ?? new Content.MemoryContentFiles();
+        SharedParses = options.sharedParses;
         Time = new TimeState();
         Random = new RandomSource(options.seed);
         Input = new InputState();
@@ -83,6 +90,9 @@ public sealed class Runtime
 
     /// <summary>The content tree resources are loaded from.</summary>
     public Content.IContentFiles ContentFiles { get; }
+
+    /// <summary>Where parsed content files are shared with other runtimes, if anywhere.</summary>
+    public Content.SharedParses? SharedParses { get; }
     public bool strict { get; }
     public ScreenSize Screen { get; }
     public TimeState Time { get; }

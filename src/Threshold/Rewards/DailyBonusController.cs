@@ -61,6 +61,7 @@ public sealed class DailyBonusController : Behaviour
     private TimeService _service;
     private string? OnlineTimeUrl;
     private TimeSpan _requestTimeout;
+    private double _pollBudget = timeOut;
     private float updateTimer = 0.5f;
 
     /// <summary>Time until the next bonus as last known; <see cref="TimeSpan.MinValue"/> while no time is known.</summary>
@@ -80,6 +81,7 @@ public sealed class DailyBonusController : Behaviour
 
         var settings = GameSettings.Of(runtime);
         string host = settings?.GetString("network.timeServiceHost") ?? string.Empty;
+        _pollBudget = (runtime.Services.Get<TimeRequestBudget>() ?? TimeRequestBudget.Game).frameTimes;
         _requestTimeout = RequestTimeout.Of(settings);
         if (!TimeServiceAddress.TryBuild(host, out OnlineTimeUrl))
         {
@@ -219,7 +221,7 @@ public sealed class DailyBonusController : Behaviour
         double waited = 0;
         while (!request.isDone)
         {
-            if (waited > timeOut)
+            if (waited > _pollBudget)
             {
                 error = null;
                 text = string.Empty;

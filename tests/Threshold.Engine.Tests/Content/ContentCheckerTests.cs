@@ -79,6 +79,8 @@ public sealed class ContentCheckerTests
             .Add("Prefabs/Broken.yaml", "format: 1\nname: Broken\ncomponents:\n  - ProbeNeeds: { wanted: . }\n");
 
         var problems = ContentChecker.Check(files, MakeRuntime);
+        // Checked several files at a time, the same problems come in the same order.
+        Assert.Equal(problems, ContentChecker.Check(files, MakeRuntime, new ContentCheckOptions { parallelFiles = 4 }));
 
         var window = Assert.Single(problems, p => p.file == "Prefabs/Window.yaml");
         Assert.Equal((4, "Window/ProbeNeeds.required"), (window.line, window.field));

@@ -14,7 +14,11 @@ public sealed class ContentTests
     {
         var files = RepositoryContent.files;
         // The panoramas' plan is a table, not an object file; its own tests read it.
-        var options = new ContentCheckOptions { skip = [.. new ContentCheckOptions().skip, PanoramaTable.FileName] };
+        var options = new ContentCheckOptions
+        {
+            skip = [.. new ContentCheckOptions().skip, PanoramaTable.FileName],
+            parallelFiles = Environment.ProcessorCount,
+        };
         var problems = ContentChecker.Check(files, content => GameHarness.NewRuntime(content), options);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -21,6 +21,10 @@ internal sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
+    // Every harness of the test run parses a content file once: the game's rooms, windows and sounds are
+    // the same text in every test, and only a test's own files are parsed anew.
+    private static readonly SharedParses Parses = new();
+
     private GameHarness(IContentFiles content, int seed, MemoryKeyValueStore? store)
     {
         runtime = NewRuntime(content, seed, store);
@@ -53,7 +57,7 @@ internal sealed class GameHarness
     /// </summary>
     public static Runtime NewRuntime(IContentFiles content, int seed = 7, MemoryKeyValueStore? store = null, bool texts = true)
     {
-        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = ComponentAssemblies, strict = true, seed = seed, content = content });
+        var runtime = new Runtime(new RuntimeOptions { componentAssemblies = ComponentAssemblies, strict = true, seed = seed, content = content, sharedParses = Parses });
         runtime.Resources.synchronousAsync = true;
         store ??= new MemoryKeyValueStore();
         runtime.Services.Set<IKeyValueStore>(store);

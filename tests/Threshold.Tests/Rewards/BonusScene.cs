@@ -62,9 +62,13 @@ internal sealed class BonusScene
     }
 
     /// <summary>The time service at <paramref name="host"/>, reached through <paramref name="handler"/> (real sockets when null).</summary>
-    public static BonusScene Service(string host, HttpMessageHandler? handler = null)
+    public static BonusScene Service(string host, HttpMessageHandler? handler = null, TimeRequestBudget? budget = null)
     {
         var h = GameHarness.Create(FixtureLevels.Files());
+        if (budget is not null)
+        {
+            h.runtime.Services.Set(budget);
+        }
         h.runtime.Services.Set(SettingsWithTimeHost(host));
         HttpService.Install(h.runtime, handler, startInline: handler is not null);
         // Were the stand-in asked by mistake, it would answer as a reachable service.

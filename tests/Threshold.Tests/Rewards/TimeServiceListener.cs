@@ -14,9 +14,9 @@ internal sealed class TimeServiceListener : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly List<string> _paths = new();
     private readonly Task _loop;
-    private volatile Answer _answer = new("", HttpStatusCode.OK, hold: false);
+    private volatile Answer _answer = new("", HttpStatusCode.OK);
 
-    private sealed record Answer(string body, HttpStatusCode status, bool hold);
+    private sealed record Answer(string body, HttpStatusCode status);
 
     public TimeServiceListener()
     {
@@ -46,14 +46,7 @@ internal sealed class TimeServiceListener : IDisposable
 
     public TimeServiceListener Respond(string body, HttpStatusCode status = HttpStatusCode.OK)
     {
-        _answer = new Answer(body, status, hold: false);
-        return this;
-    }
-
-    /// <summary>Takes requests and answers none of them while the test runs.</summary>
-    public TimeServiceListener Hold()
-    {
-        _answer = new Answer("1748779200", HttpStatusCode.OK, hold: true);
+        _answer = new Answer(body, status);
         return this;
     }
 
@@ -92,10 +85,6 @@ internal sealed class TimeServiceListener : IDisposable
     {
         try
         {
-            if (answer.hold)
-            {
-                await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
-            }
             byte[] body = Encoding.UTF8.GetBytes(answer.body);
             context.Response.StatusCode = (int)answer.status;
             context.Response.ContentType = "text/plain";

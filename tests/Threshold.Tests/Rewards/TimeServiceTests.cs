@@ -58,8 +58,9 @@ public sealed class TimeServiceTests
     [Fact]
     public void A_service_that_answers_past_the_wait_budget_hides_the_chest_and_is_not_asked_again()
     {
-        using var service = new TimeServiceListener().Hold();
-        var s = BonusScene.Service(service.baseAddress);
+        var service = new SilentService();
+        // A budget of a few polls: the answer never comes, however long the frame waited.
+        var s = BonusScene.Service("time.example", service, new TimeRequestBudget(frameTimes: 1));
 
         s.CompleteALevel();
         Assert.Equal(ChestLook.Hidden, s.levelLook);
@@ -67,7 +68,7 @@ public sealed class TimeServiceTests
 
         // With the time unknown the countdown stands still, so no tick asks again.
         s.h.Wait(130f);
-        Assert.Single(service.paths);
+        Assert.Equal(1, service.asked);
         Assert.Equal(ChestLook.Hidden, s.levelLook);
     }
 
@@ -112,5 +113,20 @@ public sealed class TimeServiceTests
         // Neither the network nor the machine's clock: the time stays unknown.
         Assert.Empty(network.requests);
         Assert.Equal(ChestLook.Hidden, s.levelLook);
+    }
+
+    /// <summary>A time service that takes every request and answers none, until the request is given up.</summary>
+    private sealed class SilentService : HttpMessageHandler
+    {
+        private int _asked;
+
+        public int asked => Volatile.Read(ref _asked);
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Interlocked.Increment(ref _asked);
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+            throw new OperationCanceledException(cancellationToken);
+        }
     }
 }
