@@ -4,8 +4,8 @@ using Threshold.Core;
 namespace Threshold.Playthrough;
 
 /// <summary>
-/// Every level's solution, gathered from the [Solution] methods of this assembly (one file per group of
-/// levels under Solutions/).
+/// Every level's solution, gathered from the [Solution] methods of this assembly (one file per level
+/// under Solutions/, named after it: Solutions/Level007.cs).
 /// </summary>
 public static class LevelSolutions
 {

@@ -13,9 +13,6 @@ namespace Threshold.Levels;
 /// </summary>
 public sealed class Level004Door : Behaviour
 {
-    // The key only has to come near the keyhole.
-    private const float KeyReach = 1f;
-
     // The phone hint leans to the right, the way the halves slide off their shelves.
     private const float HintTiltAngle = -45f;
 
@@ -30,8 +27,7 @@ public sealed class Level004Door : Behaviour
     {
         keyPartOne.onCombine.AddAction(OnKeyCombined);
         keyPartTwo.onCombine.AddAction(OnKeyCombined);
-        keyEntity.minDistanceToUse = KeyReach;
-        keyEntity.onUse.AddAction(Unlock);
+        keyEntity.OpensWhenDropped(Unlock);
         Instance<TutorialController>()?.Till(HintTiltAngle);
     }
 
@@ -45,14 +41,7 @@ public sealed class Level004Door : Behaviour
         starDoor.Show();
     }
 
-    private void Unlock()
-    {
-        Instance<AudioManager>()?.PlaySound("Unlock");
-        starDoor.Complete();
-        starKey.Complete();
-        transform.DoUnlockShake();
-        controller.CompleteLevel();
-    }
+    private void Unlock() => controller.Unlock(transform, starDoor, starKey);
 }
 
 /// <summary>

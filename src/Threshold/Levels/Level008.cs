@@ -117,12 +117,5 @@ public sealed class Level008Water : TapBehaviour
         bushState++;
     }
 
-    private void Unlock()
-    {
-        starKey.Complete();
-        starLock.Complete();
-        Instance<AudioManager>()?.PlaySound("Unlock");
-        door.DoUnlockShake();
-        controller.CompleteLevel();
-    }
+    private void Unlock() => controller.Unlock(door, starKey, starLock);
 }

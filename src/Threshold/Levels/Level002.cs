@@ -58,8 +58,7 @@ public sealed class Level002Lock : Behaviour
 
     protected override void Start()
     {
-        keyEntity.minDistanceToUse = 1f;
-        keyEntity.onUse.AddAction(Unlock);
+        keyEntity.OpensWhenDropped(Unlock);
         starKey.Show();
         starLock.Show();
     }

@@ -80,10 +80,5 @@ public sealed class Level003LeversController : Behaviour
         Invoke(Unlock, UnlockDelay);
     }
 
-    private void Unlock()
-    {
-        Instance<AudioManager>()?.PlaySound("Unlock");
-        transform.DoUnlockShake();
-        controller.CompleteLevel();
-    }
+    private void Unlock() => controller.Unlock(transform);
 }

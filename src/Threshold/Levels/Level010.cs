@@ -16,9 +16,6 @@ namespace Threshold.Levels;
 /// </summary>
 public sealed class Level010Door : Behaviour
 {
-    // The key only has to come near the keyhole.
-    private const float KeyReach = 1f;
-
     public Entity keyEntity = null!;
     public LocationController controller = null!;
     public TutorialStar starLock = null!;
@@ -27,18 +24,10 @@ public sealed class Level010Door : Behaviour
     protected override void Start()
     {
         starLock.Show();
-        keyEntity.minDistanceToUse = KeyReach;
-        keyEntity.onUse.AddAction(Unlock);
+        keyEntity.OpensWhenDropped(Unlock);
     }
 
-    private void Unlock()
-    {
-        starLock.Complete();
-        starKey.Complete();
-        Instance<AudioManager>()?.PlaySound("Unlock");
-        transform.DoUnlockShake();
-        controller.CompleteLevel();
-    }
+    private void Unlock() => controller.Unlock(transform, starLock, starKey);
 }
 
 /// <summary>

@@ -13,9 +13,6 @@ namespace Threshold.Levels;
 /// </summary>
 public sealed class Level011Keyboard : Keyboard
 {
-    // The key only has to come near the keyhole.
-    private const float KeyReach = 1f;
-
     private const float RevealFade = 0.4f;
 
     /// <summary>The key lying in the chest, unseen until the lid opens.</summary>
@@ -32,8 +29,7 @@ public sealed class Level011Keyboard : Keyboard
 
     protected override void Start()
     {
-        keyEntity.minDistanceToUse = KeyReach;
-        keyEntity.onUse.AddAction(Unlock);
+        keyEntity.OpensWhenDropped(Unlock);
         starLock.Show();
     }
 
@@ -46,13 +42,5 @@ public sealed class Level011Keyboard : Keyboard
         key.DoFade(1f, RevealFade).OnComplete(() => key.GetComponent<Collider2D>()!.enabled = true);
     }
 
-    private void Unlock()
-    {
-        starKey.Complete();
-        starLock.Complete();
-        starKeyboard.OrNull()?.Complete();
-        Instance<AudioManager>()?.PlaySound("Unlock");
-        door.DoUnlockShake();
-        controller.CompleteLevel();
-    }
+    private void Unlock() => controller.Unlock(door, starKey, starLock, starKeyboard);
 }
