@@ -24,6 +24,39 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void Every_room_is_the_level_its_file_is_named_for()
+    {
+        var problems = RoomFiles.Mismatches(RepositoryContent.files);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.Contains(RoomFiles.In(RepositoryContent.files), r => r.level == LevelId.Numbered(12));
+    }
+
+    [Theory]
+    [InlineData("Locations/Location013.yaml", "name: Location013", "id: 12, door: Door", "says level 12")]
+    [InlineData("Locations/Location013.yaml", "name: Location013", "id: 13, door: Door, isSecretLevel: true", "says secret level 13")]
+    [InlineData("Locations/SecretLocations/SecretLocation004.yaml", "name: SecretLocation004", "id: 4, door: Door", "says level 4")]
+    [InlineData("Locations/Location013.yaml", "name: Location012", "id: 13, door: Door", "named 'Location012'")]
+    public void A_room_that_says_it_is_another_level_is_caught(string file, string name, string controller, string problem)
+    {
+        var fixture = new MemoryContentFiles().Add(file, $$"""
+            format: 1
+            {{name}}
+            components:
+              - LocationController: { {{controller}} }
+            children:
+              - name: Door
+                components:
+                  - SpriteRenderer: { sprite: Common/Doors/Wooden }
+            """);
+
+        var problems = RoomFiles.Mismatches(new LayeredContentFiles(fixture, RepositoryContent.files));
+
+        var found = Assert.Single(problems);
+        Assert.StartsWith(file, found, StringComparison.Ordinal);
+        Assert.Contains(problem, found, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_text_key_of_content_and_of_the_code_exists_in_all_four_languages()
     {
         var files = RepositoryContent.files;
