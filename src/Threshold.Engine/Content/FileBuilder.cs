@@ -28,7 +28,10 @@ namespace Threshold.Engine.Content;
 ///       Glow/SpriteRenderer.color: "#FFD70080"
 ///       Glow/Pulse.settings.speed: 2         # a field of a nested record
 ///     components: [ … ]             # optional: more components on the instance's root
-///     children: [ … ]               # optional: more children under it
+///     children:                     # optional: more children under it, and
+///       - extend: Glow              # objects the prefab placed, with more components and children
+///         position: [0, 0.1]        #   and their own transform
+///         components: [ … ]
 ///
 /// # a scene file instead:
 /// format: 1
@@ -49,6 +52,7 @@ internal sealed partial class FileBuilder
 
     private static readonly ImmutableArray<string> ObjectKeys = [ "name", "active", "position", "rotation", "scale", "components", "children" ];
     private static readonly ImmutableArray<string> InstanceKeys = [ "prefab", "name", "active", "position", "rotation", "scale", "overrides", "components", "children" ];
+    private static readonly ImmutableArray<string> ExtensionKeys = [ "extend", "active", "position", "rotation", "scale", "components", "children" ];
 
     private readonly Runtime _runtime;
     private readonly Resources _resources;
@@ -344,11 +348,43 @@ internal sealed partial class FileBuilder
             Error(children, path + ".children", "children are a list of objects");
             return;
         }
-        var names = new HashSet<string>(go.transform.children.Select(c => c.gameObject.name), StringComparer.Ordinal);
+        var placed = go.transform.children.Select(c => c.gameObject).ToList();
+        var names = new HashSet<string>(placed.Select(c => c.name), StringComparer.Ordinal);
         foreach (var child in children.items)
         {
+            if (child.isMapping && child.Get("extend") is { } extend)
+            {
+                Extend(placed, child, extend, path);
+                continue;
+            }
             BuildObject(child, go.transform, path, names, defaultName: null);
         }
+    }
+
+    /// <summary>
+    /// <c>- extend: Door</c> among an instance's children: the child the prefab placed under that name
+    /// takes the entry's transform and active flag, and gets its components and children besides its own.
+    /// </summary>
+    private void Extend(List<GameObject> placed, ContentNode node, ContentNode extend, string parentPath)
+    {
+        CheckKeys(node, parentPath, ExtensionKeys, "an extension of an object the prefab placed");
+        string display = Join(parentPath, "extend");
+        if (!extend.isScalar || extend.isNull || extend.text.Length == 0)
+        {
+            Error(extend, display, $"'extend' names an object the prefab placed here, not {extend.Describe()}");
+            return;
+        }
+        var target = placed.FirstOrDefault(c => c.name == extend.text);
+        if (target is null)
+        {
+            string there = placed.Count == 0 ? "nothing was placed here by a prefab" : "here are " + string.Join(", ", placed.Select(c => c.name));
+            Error(extend, display, $"there is no '{extend.text}' to extend ({there})");
+            return;
+        }
+        string path = Join(parentPath, target.name);
+        ApplyObjectFields(target, node, path);
+        AddComponents(target, node.Get("components"), path);
+        AddChildren(target, node.Get("children"), path);
     }
 
     // ---- components ----
