@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Content;
@@ -29,6 +30,19 @@ public sealed class ContentTests
         var problems = RoomFiles.Mismatches(RepositoryContent.files);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Contains(RoomFiles.In(RepositoryContent.files), r => r.level == LevelId.Numbered(12));
+    }
+
+    [Fact]
+    public void Every_room_is_built_on_the_shell_and_writes_none_of_its_objects_again()
+    {
+        var files = RepositoryContent.files;
+        var shellObjects = new Regex(@"^  - (?:name: |\{ name: )(Wall|Floor|Doorway|Door|Frame)\b", RegexOptions.Multiline);
+        foreach (var (file, _) in RoomFiles.In(files))
+        {
+            string text = files.ReadText(file);
+            Assert.True(Regex.IsMatch(text, @"^prefab: Prefabs/Kit/RoomShell$", RegexOptions.Multiline), $"{file} is not built on Prefabs/Kit/RoomShell");
+            Assert.False(shellObjects.IsMatch(text), $"{file} writes out '{shellObjects.Match(text).Groups[1].Value}' instead of extending the shell's");
+        }
     }
 
     [Theory]
