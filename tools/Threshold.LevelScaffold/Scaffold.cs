@@ -75,6 +75,8 @@ public static class Scaffold
     private static string Script(LevelId level) => $$"""
         using Threshold.Core;
         using Threshold.Engine;
+        using Threshold.Engine.Rendering;
+        using Threshold.Engine.Tweening;
         using Threshold.Interaction;
 
         namespace Threshold.Levels;
@@ -100,7 +102,12 @@ public static class Scaffold
                 starLock.Show();
             }
 
-            private void Unlock() => controller.Unlock(transform, starKey, starLock);
+            // The padlock falls away with the door, leaving the doorway clear for the next-level button.
+            private void Unlock()
+            {
+                controller.Unlock(transform, starKey, starLock);
+                GetComponent<SpriteRenderer>()?.DoFade(0f, 0.5f);
+            }
         }
 
         """;
@@ -108,50 +115,23 @@ public static class Scaffold
     private static string Room(LevelId level) => $$"""
         format: 1
         name: {{level.RoomName}}
+        prefab: Prefabs/Kit/RoomShell
         # The scaffold's stand-in: the key on the floor opens the padlock on the door. Say here, in a line or
         # two, what the player sees and does in this room.
+        overrides: { Wall/SpriteRenderer.sprite: Common/Walls/Brick, Door/SpriteRenderer.sprite: Common/Doors/Wooden }
         components:
           - LocationController: { id: {{level.Number}}, door: Door, environmentSound: Ambience/Cave{{(level.IsSecret ? ", isSecretLevel: true" : "")}} }
         children:
-          - name: Wall
-            position: [0, 0, 10]
-            components:
-              - SpriteRenderer: { sprite: Common/Walls/Brick }
-          - name: Floor
-            position: [0, -3, 9]
-            components:
-              - SpriteRenderer: { sprite: Common/Floors/Stone }
-          # Behind the door: what shows once it has faded away.
-          - name: Doorway
-            position: [0, -0.85, 6]
-            components:
-              - SpriteRenderer: { sprite: Common/Doors/Doorway }
-          - name: Door
-            position: [0, -0.85, 5]
-            components:
-              - SpriteRenderer: { sprite: Common/Doors/Wooden }
-          - name: Frame
-            position: [0, -0.85, 4]
-            components:
-              - SpriteRenderer: { sprite: Common/Frames/Stone }
-
-          - name: Lock
+          - prefab: Prefabs/Kit/Padlock
+            name: Lock
             position: [0.42, -0.95, 3]
             components:
-              - SpriteRenderer: { sprite: Common/Locks/Padlock }
               - {{Stem(level)}}Lock: { keyEntity: Key, controller: ., starLock: Lock/Star, starKey: Key/Star }
-            children:
-              - { prefab: Prefabs/TutorialStar, name: Star, position: [0, -0.15, -0.1] }
-
-          - name: Key
+          - prefab: Prefabs/Kit/Key
+            name: Key
             position: [-1.3, -2.2, 3]
             rotation: [0, 0, 12]
-            components:
-              - SpriteRenderer: { sprite: Common/Keys/Iron }
-              - BoxCollider2D: {}
-              - Entity: { objects: [Lock] }
-            children:
-              - { prefab: Prefabs/TutorialStar, name: Star, position: [0, 0, -0.1] }
+            overrides: { Entity.objects: [Lock] }
 
         """;
 
