@@ -51,6 +51,11 @@ public sealed class InputState
     private readonly List<PointerSample> _queuedPointer = new();
     private readonly List<PointerSample> _framePointer = new();
     private readonly List<(Key key, bool down)> _queuedKeys = new();
+    private readonly List<PointerSample> _injectedPointer = new();
+    private readonly List<(Key key, bool down)> _injectedKeys = new();
+    private readonly List<(Key key, bool down)> _frameKeys = new();
+    private InputInjection? _injection;
+    private Vec3 _deviceAcceleration = new(0, -1, 0);
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _downThisFrame = new();
     private readonly HashSet<Key> _upThisFrame = new();
@@ -58,8 +63,18 @@ public sealed class InputState
     private bool _pointerDownThisFrame;
     private bool _pointerUpThisFrame;
 
-    /// <summary>Accelerometer reading in g; a phone held upright reads (0, −1, 0).</summary>
-    public Vec3 acceleration { get; set; } = new(0, -1, 0);
+    /// <summary>
+    /// Accelerometer reading in g; a phone held upright reads (0, −1, 0). The host sets the device's
+    /// reading; while an injection is open the game reads the injection's instead.
+    /// </summary>
+    public Vec3 acceleration
+    {
+        get => _injection?.acceleration ?? _deviceAcceleration;
+        set => _deviceAcceleration = value;
+    }
+
+    /// <summary>The injection holding the devices back, if one is open.</summary>
+    public InputInjection? injection => _injection;
 
     /// <summary>Last known pointer position in design pixels.</summary>
     public Vec2 pointerPosition { get; private set; }
@@ -87,6 +102,40 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Opens the game's own input (see <see cref="InputInjection"/>): until it is closed, only the
+    /// devices' events that <paramref name="admits"/> lets through reach the game. One at a time.
+    /// </summary>
+    public InputInjection OpenInjection(Func<DeviceInput, bool> admits)
+    {
+        ArgumentNullException.ThrowIfNull(admits);
+        if (_injection is not null)
+        {
+            throw new InvalidOperationException("An injection is already open; close it first.");
+        }
+        _injection = new InputInjection(this, admits);
+        return _injection;
+    }
+
+    internal void QueueInjected(PointerSample sample) => _injectedPointer.Add(sample);
+
+    internal void QueueInjectedKey(Key key, bool down) => _injectedKeys.Add((key, down));
+
+    // What the closed injection queued and the game has not seen is dropped; its closing release follows.
+    internal void EndInjection(InputInjection closing)
+    {
+        if (_injection == closing)
+        {
+            _injection = null;
+            _injectedPointer.Clear();
+            _injectedKeys.Clear();
+        }
+    }
+
+    // The devices' events pass the open injection's filter, which may close it while it looks; then the
+    // injection's own events follow, so a close during the filter leaves only its closing release.
+    private bool Admitted(DeviceInput input) => _injection is not { } open || open.admits(input);
+
     internal void BeginFrame()
     {
         _framePointer.Clear();
@@ -97,9 +146,36 @@ public sealed class InputState
         _pointerUpThisFrame = false;
         lock (_queuedPointer)
         {
-            _framePointer.AddRange(_queuedPointer);
+            foreach (var sample in _queuedPointer)
+            {
+                if (Admitted(new DeviceInput(sample, Key.None, false)))
+                {
+                    _framePointer.Add(sample);
+                }
+            }
             _queuedPointer.Clear();
         }
+        var deviceKeys = _frameKeys;
+        deviceKeys.Clear();
+        lock (_queuedKeys)
+        {
+            foreach (var (key, down) in _queuedKeys)
+            {
+                if (Admitted(new DeviceInput(null, key, down)))
+                {
+                    deviceKeys.Add((key, down));
+                }
+            }
+            _queuedKeys.Clear();
+        }
+        foreach (var sample in _injectedPointer)
+        {
+            _injection?.Delivered(sample);
+            _framePointer.Add(sample);
+        }
+        _injectedPointer.Clear();
+        deviceKeys.AddRange(_injectedKeys);
+        _injectedKeys.Clear();
         foreach (var e in _framePointer)
         {
             pointerPosition = e.position;
@@ -114,23 +190,19 @@ public sealed class InputState
                 _pointerUpThisFrame = true;
             }
         }
-        lock (_queuedKeys)
+        foreach (var (key, down) in deviceKeys)
         {
-            foreach (var (key, down) in _queuedKeys)
+            if (down)
             {
-                if (down)
+                if (_held.Add(key))
                 {
-                    if (_held.Add(key))
-                    {
-                        _downThisFrame.Add(key);
-                    }
-                }
-                else if (_held.Remove(key))
-                {
-                    _upThisFrame.Add(key);
+                    _downThisFrame.Add(key);
                 }
             }
-            _queuedKeys.Clear();
+            else if (_held.Remove(key))
+            {
+                _upThisFrame.Add(key);
+            }
         }
     }
 
