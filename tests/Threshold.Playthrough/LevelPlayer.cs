@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.Testing;
+using Threshold.Walkthrough;
 
 namespace Threshold.Playthrough;
 
@@ -59,39 +60,7 @@ public sealed class LevelPlayer
     /// <summary>A world point where the player sees and can touch the object: on its collider when it has one, else the middle of its picture.</summary>
     public Vec3 PointOn(string path) => PointOn(Obj(path));
 
-    public static Vec3 PointOn(GameObject go)
-    {
-        var collider = go.GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            var b = collider.bounds;
-            var centre = new Vec2(b.x + b.width / 2, b.y + b.height / 2);
-            if (collider.OverlapPoint(centre))
-            {
-                return new Vec3(centre.x, centre.y, 0);
-            }
-            // Concave or ring-shaped outlines: the first point of a grid that lies on the outline.
-            for (int iy = 1; iy < 8; iy++)
-            {
-                for (int ix = 1; ix < 8; ix++)
-                {
-                    var p = new Vec2(b.x + b.width * ix / 8f, b.y + b.height * iy / 8f);
-                    if (collider.OverlapPoint(p))
-                    {
-                        return new Vec3(p.x, p.y, 0);
-                    }
-                }
-            }
-        }
-        var sprite = go.GetComponent<SpriteRenderer>();
-        if (sprite?.sprite is not null)
-        {
-            var r = sprite.worldBounds;
-            return new Vec3(r.x + r.width / 2, r.y + r.height / 2, 0);
-        }
-        var p3 = go.transform.position;
-        return new Vec3(p3.x, p3.y, 0);
-    }
+    public static Vec3 PointOn(GameObject go) => Room.PointOn(go);
 
     // ---- the pointer ----
 
@@ -183,6 +152,28 @@ public sealed class LevelPlayer
         }
         input.SetAcceleration(new Vec3(0, -1, 0));
         Wait(0.2f);
+    }
+
+    // ---- a whole solution ----
+
+    /// <summary>
+    /// Plays <paramref name="solution"/> from the room as it stands, through the devices' input, until its
+    /// last step has run. A step that cannot be carried out fails the play, naming the step.
+    /// </summary>
+    public SolutionRun Play(Solution solution, Pace? pace = null)
+    {
+        var run = new SolutionRun(solution, new Room(runtime), new DeviceHands(runtime), pace ?? Pace.Quick);
+        run.Frame(input.frameTime);
+        while (run.state == SolutionRunState.Playing)
+        {
+            Frames();
+            run.Frame(input.frameTime);
+        }
+        if (run.state == SolutionRunState.Stuck)
+        {
+            throw new PlaythroughException($"In {Describe()} the solution {run.stuckReason}.");
+        }
+        return run;
     }
 
     // ---- time ----

@@ -1,0 +1,118 @@
+using Threshold.Engine;
+
+namespace Threshold.Walkthrough;
+
+/// <summary>Taps an object where it is drawn, <see cref="times"/> times with <see cref="pause"/> seconds between.</summary>
+public sealed class TapStep : SolutionStep
+{
+    public TapStep(string path, int times = 1, float pause = 0.1f)
+    {
+        this.path = path;
+        this.times = Math.Max(times, 1);
+        this.pause = pause;
+    }
+
+    public string path { get; }
+    public int times { get; }
+    public float pause { get; }
+
+    public override string description => times == 1 ? $"tap {path}" : $"tap {path} {times} times";
+
+    public override string? Blocked(Room room) => room.InReach(path) ? null : $"{path} is not there to tap";
+
+    internal override IEnumerable<object?> Play(StepPlay play)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            if (i > 0 && !play.room.InReach(path))
+            {
+                play.Fail($"{path} went out of reach after {i} tap(s)");
+                yield break;
+            }
+            foreach (var f in play.TapAt(play.room.PointOn(path))) yield return f;
+            // The pause a tap leaves is the solution's own: the shown pace only adds to it.
+            foreach (var f in play.For(times > 1 ? pause : 0f)) yield return f;
+        }
+    }
+}
+
+/// <summary>Presses on an object and drags it to a spot (another object, a point), letting go there.</summary>
+public sealed class DragStep : SolutionStep
+{
+    public DragStep(string from, Spot to, int steps = 16, bool swipe = false)
+    {
+        this.from = from;
+        this.to = to;
+        this.steps = steps;
+        this.swipe = swipe;
+    }
+
+    public string from { get; }
+    public Spot to { get; }
+
+    /// <summary>Frames the move takes at the quick pace.</summary>
+    public int steps { get; }
+
+    /// <summary>A quick flick rather than a carry: shown in a swipe's short time.</summary>
+    public bool swipe { get; }
+
+    public override string description => swipe ? $"swipe {from} towards {to}" : $"drag {from} to {to}";
+
+    public override string? Blocked(Room room)
+    {
+        if (!room.InReach(from))
+        {
+            return $"{from} is not there to drag";
+        }
+        return to.Find(room) is null ? $"{to} is not there to drag {from} to" : null;
+    }
+
+    internal override IEnumerable<object?> Play(StepPlay play)
+    {
+        var start = play.room.PointOn(from);
+        var end = to.Find(play.room)!.Value;
+        foreach (var f in play.DragAlong(start, end, steps, swipe && play.pace.shown ? play.pace.swipeTime : null)) yield return f;
+    }
+}
+
+/// <summary>Rubs an object back and forth for <see cref="seconds"/> of finger movement.</summary>
+public sealed class RubStep : SolutionStep
+{
+    public RubStep(string path, float seconds, float reach = 0.3f)
+    {
+        this.path = path;
+        this.seconds = seconds;
+        this.reach = reach;
+    }
+
+    public string path { get; }
+    public float seconds { get; }
+    public float reach { get; }
+
+    public override string description => $"rub {path}";
+
+    public override string? Blocked(Room room) => room.InReach(path) ? null : $"{path} is not there to rub";
+
+    internal override IEnumerable<object?> Play(StepPlay play)
+    {
+        var centre = play.room.PointOn(path);
+        foreach (var f in play.TravelTo(centre)) yield return f;
+        play.Press(centre);
+        yield return null;
+        // Quick: a wiggle every frame. Shown: the same ground covered in visible strokes of a fifth of a second.
+        int frames = (int)MathF.Ceiling(seconds / play.dt) + 2;
+        float t = 0f;
+        for (int i = 0; i < frames || (play.pace.shown && t < seconds); i++)
+        {
+            float x = play.pace.shown
+                ? MathF.Sin(t * MathF.PI * 2f / 0.4f) * reach
+                : (i % 2 == 0 ? reach : -reach) * 0.5f;
+            play.MoveTo(new Vec3(centre.x + x, centre.y + x * 0.5f, 0));
+            yield return null;
+            t += play.dt;
+        }
+        play.Release();
+        yield return null;
+        foreach (var f in play.For(play.pace.tapAfter)) yield return f;
+    }
+}
