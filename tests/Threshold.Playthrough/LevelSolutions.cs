@@ -1,4 +1,5 @@
 using Threshold.Core;
+using Threshold.Walkthrough;
 
 namespace Threshold.Playthrough;
 
@@ -15,9 +16,9 @@ public static class LevelSolutions
     private static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> Collect()
     {
         var table = new SortedDictionary<LevelId, Action<LevelPlayer>>();
-        foreach (var id in Threshold.Walkthrough.LevelSolutions.levels)
+        foreach (var id in SolutionBook.levels)
         {
-            table[id] = player => player.Play(Threshold.Walkthrough.LevelSolutions.For(id)!);
+            table[id] = player => player.Play(SolutionBook.For(id)!);
         }
         return table;
     }

@@ -100,6 +100,40 @@ public sealed class TutorialController : Behaviour
             .AppendInterval(0.5f);
     }
 
+    // ---- the walkthrough's hand and phone ----
+
+    /// <summary>
+    /// The hand at <paramref name="position"/>, pressed down or lifted, without a loop of its own: the
+    /// walkthrough moves it frame by frame along the gestures it plays.
+    /// </summary>
+    public void ShowHandAt(Vec3 position, bool pressed)
+    {
+        if (handAnimationSequence is not null)
+        {
+            StopHand();
+        }
+        cursorHand.gameObject.SetActive(true);
+        float scale = pressed ? PressedScale : 1f;
+        cursorHand.localScale = new Vec3(scale, scale, 1f);
+        cursorHand.position = AtDepth(cursorHand, position);
+    }
+
+    /// <summary>Hides the hand, leaving the phone as it is.</summary>
+    public void HideHand()
+    {
+        StopHand();
+        cursorHand.gameObject.SetActive(false);
+        cursorHand.localScale = Vec3.one;
+    }
+
+    /// <summary>Hides the phone at its resting angle, leaving the hand as it is.</summary>
+    public void HidePhone()
+    {
+        StopPhone();
+        cursorPhone.gameObject.SetActive(false);
+        cursorPhone.rotation = Quaternion.Euler(0f, 0f, PhoneRestAngle);
+    }
+
     // ---- removing hints ----
 
     /// <summary>Stops both cursors and hides them, the hand at full size and the phone at its resting angle.</summary>

@@ -5,6 +5,7 @@ using Threshold.Engine.Services;
 using Threshold.Engine.UI;
 using Threshold.Services;
 using Threshold.UI;
+using Threshold.Walkthrough;
 
 namespace Threshold.Rewards;
 
@@ -30,6 +31,13 @@ public sealed class UIHelpWindow : UIWindow
 
     /// <summary>Shown while the connection is being checked.</summary>
     public GameObject tabLoading = null!;
+
+    /// <summary>On the watch tab: the walkthrough in this room, and the video beside it when a video host is set and the check is online.</summary>
+    [Optional] public GameObject? watchButton;
+    [Optional] public GameObject? videoButton;
+
+    // With the video beside it, the room's button steps left of the middle.
+    private const float WatchButtonBesideVideoX = -62f;
 
     public GameObject helpPage = null!;
     public GameObject passPage = null!;
@@ -140,21 +148,43 @@ public sealed class UIHelpWindow : UIWindow
             ShowShopWindow();
             return;
         }
+        // A level whose door is open already has nothing left to show.
+        if (current.IsCompleteLevel())
+        {
+            PlaySound("Error");
+            return;
+        }
         balance.MinusBalance(helpCosts);
         prefs.UnlockWalkthrough(current.id);
         Watch();
         UpdateState();
     }
 
-    /// <summary>Plays this level's walkthrough video full screen (shown only once it is unlocked).</summary>
+    /// <summary>
+    /// Plays this level's walkthrough (shown only once it is unlocked): the window closes and the level
+    /// plays its own solution from where the room stands. A level without one plays its video.
+    /// </summary>
     public void Watch()
+    {
+        if (Instance<WalkthroughDemonstration>() is { } demonstration && demonstration.CanPlay())
+        {
+            PlaySound("MenuClick");
+            Close();
+            demonstration.Play();
+            return;
+        }
+        WatchVideo();
+    }
+
+    /// <summary>Plays this level's walkthrough video full screen.</summary>
+    public void WatchVideo()
     {
         PlaySound("MenuClick");
         if (level is not { } current)
         {
             return;
         }
-        string host = GameSettings.Of(runtime)?.GetString(VideoHostSetting).Trim() ?? string.Empty;
+        string host = VideoHost();
         if (WalkthroughUrl(host, current.level) is not { } url)
         {
             Log.Warning($"No walkthrough can be played: '{VideoHostSetting}' in {Settings.FileName} is not a host name.");
@@ -197,17 +227,32 @@ public sealed class UIHelpWindow : UIWindow
         return level.WalkthroughPath is { } path ? $"http://{host}/{path}" : null;
     }
 
+    // The walkthrough in the room needs no network; the video needs the check online and a video host.
+    // Only a level with neither to offer shows that there is no connection.
     private void ShowConnectionState(bool connected)
     {
         HideAllTabs();
-        if (!connected)
+        bool inRoom = Instance<WalkthroughDemonstration>()?.CanPlay() == true;
+        bool video = connected && level is { } shown && WalkthroughUrl(VideoHost(), shown.level) is not null;
+        if (!inRoom && !connected)
         {
             tabConnection.SetActive(true);
             return;
         }
         bool unlocked = level is { } current && prefManager?.WalkthroughtUnlocked(current.id) == true;
         (unlocked ? tabWatch : tabPurchase).SetActive(true);
+        // The watch button plays the room's walkthrough, or the video for a level without one; the video
+        // button stands beside it only when there are both.
+        bool both = inRoom && video;
+        videoButton?.SetActive(both);
+        if (watchButton is not null)
+        {
+            var at = watchButton.transform.localPosition;
+            watchButton.transform.localPosition = new Vec3(both ? WatchButtonBesideVideoX : 0f, at.y, at.z);
+        }
     }
+
+    private string VideoHost() => GameSettings.Of(runtime)?.GetString(VideoHostSetting).Trim() ?? string.Empty;
 
     private void SwitchPage(GameObject show, GameObject hide)
     {

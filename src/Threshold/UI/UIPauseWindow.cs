@@ -76,12 +76,9 @@ public sealed class UIPauseWindow : UIWindow
     /// <summary>Plays the level again from its start.</summary>
     public void OnRestartClick()
     {
-        Instance<ButtonNextLevel>()?.HideButton();
         audioManager?.PlaySound("MenuClick");
         Instance<UIManager>()?.CloseWindow();
-        Instance<GameManager>()?.RestartLevel();
-        // The keypad slides away at once rather than waiting for the old level to be gone.
-        Instance<UIKeyboardController>()?.HideKeyboard();
+        LevelRestart.Run(runtime);
     }
 
     public void OpenMoreGamesWindow() => Instance<UIManager>()?.OpenMoreGamesPage();

@@ -4,6 +4,7 @@ using Threshold.Engine.Store;
 using Threshold.Engine.UI;
 using Threshold.Rewards;
 using Threshold.UI;
+using Threshold.Walkthrough;
 
 namespace Threshold.Tests.Rewards;
 
@@ -12,30 +13,47 @@ public sealed class HelpWindowTests
     private const string Level001Video = "http://videos.example/walkthrough/tarnholm/Level001.mp4";
 
     [Fact]
-    public void Buying_the_walkthrough_with_60_coins_spends_them_once_plays_the_video_and_then_offers_watching()
+    public void Buying_the_walkthrough_with_60_coins_spends_them_once_plays_it_in_the_room_and_then_offers_watching_it_or_the_video()
     {
         var s = new ShopScene(balance: 60);
+        var demonstration = s.runtime.Singletons.Get<WalkthroughDemonstration>()!;
         s.OpenHelp();
         Assert.Equal(new[] { "PurchaseTab" }, s.HelpTabs());
 
         s.Tap(ShopScene.BuyWalkthrough);
         Assert.Equal(0, s.balance);
         Assert.True(s.game.prefs.WalkthroughtUnlocked(1));
-        Assert.Equal(new[] { Level001Video }, s.fakes.videoPlayer.played);
-        // The window checks again; the answer brings the watch button.
-        Assert.Equal(new[] { "LoadingTab" }, s.HelpTabs());
-        s.Wait(0.1f);
-        Assert.Equal(new[] { "WatchTab" }, s.HelpTabs());
-
-        s.Tap(ShopScene.WatchWalkthrough);
-        Assert.Equal(0, s.balance);
-        Assert.Equal(new[] { Level001Video, Level001Video }, s.fakes.videoPlayer.played);
-
-        // Closed and opened again later, the level's walkthrough stays bought.
-        s.game.ui.CloseWindow();
+        // The window closes and the level plays its own solution; no video.
+        Assert.True(demonstration.isPlaying);
+        Assert.Empty(s.fakes.videoPlayer.played);
         s.Wait(0.6f);
+        Assert.Null(s.currentWindow);
+        demonstration.Stop();
+
+        // Opened again, the level's walkthrough stays bought: watching it, or its video beside it, charges nothing.
         s.OpenHelp();
         Assert.Equal(new[] { "WatchTab" }, s.HelpTabs());
+        Assert.True(s.Shown(ShopScene.WatchVideo));
+        s.Tap(ShopScene.WatchVideo);
+        Assert.Equal(new[] { Level001Video }, s.fakes.videoPlayer.played);
+        s.Tap(ShopScene.WatchWalkthrough);
+        Assert.True(demonstration.isPlaying);
+        Assert.Equal(0, s.balance);
+    }
+
+    [Fact]
+    public void A_level_whose_door_is_open_already_charges_nothing_for_its_walkthrough()
+    {
+        var s = new ShopScene(balance: 60);
+        s.game.level!.CompleteLevel();
+        s.OpenHelp();
+
+        s.Tap(ShopScene.BuyWalkthrough);
+
+        Assert.Equal(1, s.Played("Error"));
+        Assert.Equal(60, s.balance);
+        Assert.False(s.game.prefs.WalkthroughtUnlocked(1));
+        Assert.Equal(UIManager.WIDGET_HELP_WINDOW, s.currentWindow);
     }
 
     [Theory]
@@ -107,23 +125,29 @@ public sealed class HelpWindowTests
     }
 
     [Theory]
-    [InlineData(true, ShopScene.CheckUrl, "PurchaseTab")]
-    [InlineData(false, ShopScene.CheckUrl, "ConnectionTab")]
-    [InlineData(true, "", "ConnectionTab")]
-    public void The_walkthrough_is_offered_only_once_the_connection_check_answers_online(bool online, string checkUrl, string shown)
+    [InlineData(true, ShopScene.CheckUrl, true)]
+    [InlineData(false, ShopScene.CheckUrl, false)]
+    [InlineData(true, "", false)]
+    public void The_walkthrough_in_the_room_is_offered_offline_too_and_its_video_beside_it_only_online(bool online, string checkUrl, bool video)
     {
         var s = new ShopScene(balance: 120, online, checkUrl);
+        s.game.prefs.UnlockWalkthrough(1);
         s.game.ui.ShowWindow(UIManager.WIDGET_HELP_WINDOW);
         Assert.Equal(new[] { "LoadingTab" }, s.HelpTabs());
 
         s.Wait(0.1f);
-        Assert.Equal(new[] { shown }, s.HelpTabs());
+        Assert.Equal(new[] { "WatchTab" }, s.HelpTabs());
+        Assert.Equal(video, s.Shown(ShopScene.WatchVideo));
 
-        // Skipping needs no connection.
+        // Skipping needs no connection; a level done has no walkthrough left to show, and offline says so.
         s.Tap(ShopScene.PassTab);
         s.Tap(ShopScene.Skip);
         Assert.Equal(0, s.balance);
         Assert.True(s.game.level!.IsCompleteLevel());
+        s.Wait(0.6f);
+        s.OpenHelp();
+        s.Tap(ShopScene.HelpTab);
+        Assert.Equal(new[] { online && checkUrl.Length > 0 ? "WatchTab" : "ConnectionTab" }, s.HelpTabs());
     }
 
     [Fact]

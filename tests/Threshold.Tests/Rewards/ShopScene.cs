@@ -21,6 +21,7 @@ internal sealed class ShopScene
     public const string Store = "WindowsLayer/Widgets/StoreWindow";
     public const string BuyWalkthrough = Help + "/HelpPage/PurchaseTab/BuyButton";
     public const string WatchWalkthrough = Help + "/HelpPage/WatchTab/WatchButton";
+    public const string WatchVideo = Help + "/HelpPage/WatchTab/VideoButton";
     public const string Skip = Help + "/PassPage/SkipButton";
     public const string PassTab = Help + "/PassTabButton";
     public const string HelpTab = Help + "/HelpTabButton";

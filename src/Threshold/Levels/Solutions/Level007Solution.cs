@@ -10,7 +10,7 @@ public static class Level007Solution
         .Wait(0.8f)
         .Drag("OilCan", "HingeBottom", done: r => Oiled(r, "HingeBottom"))
         .Wait(0.8f)
-        .Drag("Crowbar", "Padlock");
+        .Drag("Crowbar", "Padlock", done: r => r.Gone("Crowbar"));
 
     private static bool Oiled(Room r, string hinge) => r.Get<Level007Anchor>(hinge)?.IsFixed == true;
 }

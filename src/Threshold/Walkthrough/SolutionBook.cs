@@ -10,7 +10,7 @@ namespace Threshold.Walkthrough;
 /// Levels/Solutions/). The walkthrough plays it in the room; the playthrough tests play the same one.
 /// Each asking builds the solution afresh.
 /// </summary>
-public static class LevelSolutions
+public static class SolutionBook
 {
     private static readonly FrozenDictionary<LevelId, Func<Solution>> Table = new Dictionary<LevelId, Func<Solution>>
     {
