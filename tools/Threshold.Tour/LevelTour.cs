@@ -81,6 +81,72 @@ public sealed class LevelTour
         }
     }
 
+    // How often a walkthrough is pictured while it plays, in seconds of game time.
+    private const float WalkthroughPictureEvery = 1.5f;
+
+    // The slowest walkthrough takes well under this.
+    private const float LongestWalkthrough = 90f;
+
+    /// <summary>
+    /// A level from a fresh start whose walkthrough the player buys: 60 coins, the help window opened from
+    /// the top bar and its buy button tapped, all through the player's input; then the walkthrough plays
+    /// by itself, pictured every second and a half ("Level004-walkthrough-03.png"), until the door is open.
+    /// </summary>
+    public TourResult VisitWalkthrough(LevelKey level)
+    {
+        var input = new ScriptedInput(runtime, FrameTime);
+        var player = new LevelPlayer(runtime, input);
+        string? start = null;
+        string? solved = null;
+        int errorsBefore = _errors.errors;
+        try
+        {
+            OpenFresh(level, player);
+            runtime.Singletons.Get<PreferencesManager>()!.SetBalance(60);
+            player.Wait(SettleAtStart);
+            TapMiddle(player, "/TopBar/HelpButton");
+            player.Wait(1f);
+            start = Capture(level, "help");
+            TapMiddle(player, "/WindowsLayer/Widgets/HelpAndPassWindow/HelpPage/PurchaseTab/BuyButton");
+            var demonstration = runtime.Singletons.Get<Threshold.Walkthrough.WalkthroughDemonstration>()
+                ?? throw new PlaythroughException("The game scene has no walkthrough.");
+            if (!demonstration.isPlaying)
+            {
+                throw new PlaythroughException("Buying the walkthrough did not start it.");
+            }
+            int picture = 0;
+            float waited = 0f;
+            while (demonstration.isPlaying && waited < LongestWalkthrough)
+            {
+                player.Wait(WalkthroughPictureEvery);
+                waited += WalkthroughPictureEvery;
+                Capture(level, FormattableString.Invariant($"walkthrough-{++picture:D2}"));
+            }
+            player.CheckSolved();
+            player.Wait(SettleWhenSolved);
+            solved = Capture(level, "solved");
+            int errors = _errors.errors - errorsBefore;
+            return new TourResult(level, start, solved, errors == 0 ? null : $"the game logged {errors} error(s) while it was played");
+        }
+        catch (Exception e)
+        {
+            if (input.pressed)
+            {
+                input.Release();
+            }
+            TryCapture(level, "failed");
+            return new TourResult(level, start, solved, e.Message);
+        }
+    }
+
+    private void TapMiddle(LevelPlayer player, string path)
+    {
+        var target = runtime.Scene.Find(path) ?? throw new PlaythroughException($"There is no '{path}'.");
+        player.RunUntil(() => MenuReadiness.Reaches(runtime, target), $"{path} to be in reach", seconds: 3f);
+        var r = target.GetComponent<Threshold.Engine.UI.RectTransform>()!.worldRect;
+        player.TapAt(new Vec3(r.x + r.width / 2, r.y + r.height / 2, 0));
+    }
+
     /// <summary>The level as a new player with the level asked for on the command line would get it.</summary>
     private void OpenFresh(LevelId level, LevelPlayer player)
     {

@@ -18,7 +18,8 @@ var levels = new Argument<string[]>("levels")
 };
 var output = new Option<string>("--out") { Description = "Folder for the pictures.", DefaultValueFactory = _ => Path.Combine("screenshots", "levels") };
 var lang = new Option<string?>("--lang") { Description = "Interface language to take as the system's (en-US, ru-RU, de-DE, zh-CN)." };
-var root = new RootCommand("Threshold screenshot tour: every level at its start and with its door open.") { levels, output, lang };
+var walkthrough = new Option<bool>("--walkthrough") { Description = "Buy each level's walkthrough with 60 coins through the help window and picture it every 1.5 s as it plays to the open door." };
+var root = new RootCommand("Threshold screenshot tour: every level at its start and with its door open.") { levels, output, lang, walkthrough };
 
 root.SetAction(parsed =>
 {
@@ -65,7 +66,7 @@ root.SetAction(parsed =>
         {
             foreach (var key in keys)
             {
-                var result = tour.Visit(key, LevelSolutions.For(key)!);
+                var result = parsed.GetValue(walkthrough) ? tour.VisitWalkthrough(key) : tour.Visit(key, LevelSolutions.For(key)!);
                 if (result.passed)
                 {
                     Console.WriteLine($"tour: {key} ok — {Path.GetFileName(result.startPicture)}, {Path.GetFileName(result.solvedPicture)}");

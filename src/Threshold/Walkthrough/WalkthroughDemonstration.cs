@@ -251,12 +251,15 @@ public sealed class WalkthroughDemonstration : Behaviour
         {
             hints.HideHand();
         }
+        // A level may clear its own hints the moment the phone does its work (level 4's halves fall and
+        // reset them); the phone stays shown until the tilt or shake is over.
         bool tilted = playing.phoneTilt is not null;
-        if (tilted && !_phoneTilted)
+        bool phoneShown = hints.cursorPhone.gameObject.activeSelf;
+        if (tilted && (!_phoneTilted || !phoneShown))
         {
             hints.Till(playing.phoneTilt!.Value);
         }
-        if (playing.phoneShaking && !_phoneShaking)
+        if (playing.phoneShaking && (!_phoneShaking || !phoneShown))
         {
             hints.Shake();
         }

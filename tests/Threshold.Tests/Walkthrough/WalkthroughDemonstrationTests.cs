@@ -163,6 +163,10 @@ public sealed class WalkthroughDemonstrationTests
         h.RunUntil(() => demonstration.run?.step is TiltStep && h.runtime.Input.acceleration.x > 0.5f, "the tilt", 5f);
         Assert.True(phone.activeSelf);
         Assert.False(hand.activeSelf);
+        // The halves fall at once and the level clears its hints; the phone is shown to the end of the tilt.
+        h.Wait(0.5f);
+        Assert.True(demonstration.run!.step is TiltStep);
+        Assert.True(phone.activeSelf);
         h.RunUntil(() => demonstration.run?.step is DragStep && demonstration.run.pressed, "the first drag", 10f);
         h.Frames(10);
         Assert.True(hand.activeSelf);
