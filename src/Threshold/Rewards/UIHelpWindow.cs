@@ -37,7 +37,7 @@ public sealed class UIHelpWindow : UIWindow
     [Optional] public GameObject? videoButton;
 
     // With the video beside it, the room's button steps left of the middle.
-    private const float WatchButtonBesideVideoX = -62f;
+    private const float WatchButtonBesideVideoX = -72f;
 
     public GameObject helpPage = null!;
     public GameObject passPage = null!;
