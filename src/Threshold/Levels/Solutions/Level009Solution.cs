@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine;
 using Threshold.Walkthrough;
 
@@ -5,7 +6,7 @@ namespace Threshold.Levels.Solutions;
 
 public static class Level009Solution
 {
-    private static readonly string[] Strips = { "Panel/Rail1/Strip", "Panel/Rail2/Strip", "Panel/Rail3/Strip" };
+    private static readonly ImmutableArray<string> Strips = ["Panel/Rail1/Strip", "Panel/Rail2/Strip", "Panel/Rail3/Strip"];
 
     // Each strip to its right-hand stop, where its piece of gold closes the line.
     public static Solution Build()
