@@ -55,6 +55,23 @@ public sealed class WalkthroughDemonstrationTests
         player.CheckSolved();
     }
 
+    [Fact]
+    public void A_room_the_player_half_solved_is_played_on_from_where_it_stands_not_past_it()
+    {
+        // Two of the book's three taps done by hand: the walkthrough passes over them and taps once more.
+        var (h, player, _) = GameHarness.PlayLevel(12);
+        var demonstration = Demonstration(h);
+        player.Tap("Book", 2, pause: 0.4f);
+
+        demonstration.Play();
+        h.RunUntil(() => !demonstration.isPlaying, "the walkthrough to end", LongestShow);
+
+        Assert.True(h.level!.IsCompleteLevel());
+        Assert.Equal(new[] { 0, 2 }, demonstration.run!.skipped);
+        Assert.Equal(0, demonstration.restarts);
+        player.CheckSolved();
+    }
+
     public enum StopBy { StopButton, BackKey }
 
     [Theory]
