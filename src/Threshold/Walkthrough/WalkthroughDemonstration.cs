@@ -42,6 +42,7 @@ public sealed class WalkthroughDemonstration : Behaviour
     private LevelId _levelId;
     private bool _waitingForRoom;
     private float _sinceFinished;
+    private bool _adInTheWay;
     private bool _phoneTilted;
     private bool _phoneShaking;
 
@@ -123,6 +124,7 @@ public sealed class WalkthroughDemonstration : Behaviour
                 return;
             }
             _waitingForRoom = false;
+            _adInTheWay = false;
             _sinceFinished = 0f;
             if (solutions(_levelId) is not { } solution)
             {
@@ -157,9 +159,12 @@ public sealed class WalkthroughDemonstration : Behaviour
     }
 
     // The room takes gestures once the level has come in from behind the cover and no window is open.
+    // A level started again may bring the game's advertisement card (every third level from 9 on); the
+    // player closes it, and the walkthrough waits.
     private bool RoomReady(GameManager game)
     {
-        if (game.blackHover.gameObject.activeInHierarchy)
+        _adInTheWay = runtime.FindObjectOfType<Threshold.Services.HouseAdCard>() is { IsDestroyed: false };
+        if (game.blackHover.gameObject.activeInHierarchy || _adInTheWay)
         {
             return false;
         }
@@ -198,9 +203,14 @@ public sealed class WalkthroughDemonstration : Behaviour
 
     // While the walkthrough plays, the player's touches and keys are held back. A press on the stop
     // button or the back key stops it there and then; neither goes on to the game (the back key would
-    // open the pause window). Releases of keys held from before come through, so none stays held.
+    // open the pause window). Releases of keys held from before come through, so none stays held, and
+    // touches do while an advertisement card waits to be closed.
     private bool AdmitsDevice(DeviceInput input)
     {
+        if (_waitingForRoom && _adInTheWay && input.pointer is not null)
+        {
+            return true;
+        }
         if (input.pointer is { } touch)
         {
             if (touch.action == PointerAction.Down && OnStopButton(touch.position))

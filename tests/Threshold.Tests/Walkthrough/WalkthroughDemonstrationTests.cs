@@ -72,6 +72,40 @@ public sealed class WalkthroughDemonstrationTests
         player.CheckSolved();
     }
 
+    [Fact]
+    public void Starting_the_level_again_waits_while_the_player_closes_the_advertisement_card_it_brought()
+    {
+        var h = GameHarness.Create();
+        h.runtime.Services.Set<Threshold.Engine.Services.IAdvertising>(new Threshold.Services.HouseAdvertising(h.runtime, loadSeconds: 0f));
+        h.BootGame();
+        var (_, player, _) = h.Play(12);
+        CloseAdCard(h);
+        var demonstration = Demonstration(h);
+        // Stuck the first time, so the level starts again (level 12 brings a card); the real solution after.
+        demonstration.solutions = id => demonstration.restarts == 0 ? new Solution().Tap("NoSuchBook") : SolutionBook.For(id);
+
+        demonstration.Play();
+        h.RunUntil(() => h.runtime.FindObjectOfType<Threshold.Services.HouseAdCard>() is { IsDestroyed: false }, "the card to come with the level", 5f);
+        h.Wait(1f);
+        Assert.True(demonstration.isPlaying);
+        Assert.Null(demonstration.run);
+        CloseAdCard(h);
+
+        h.RunUntil(() => !demonstration.isPlaying, "the walkthrough to end", LongestShow);
+        Assert.True(h.level!.IsCompleteLevel());
+        Assert.Equal(1, demonstration.restarts);
+        player.CheckSolved();
+    }
+
+    private static void CloseAdCard(GameHarness h)
+    {
+        h.RunUntil(() => h.runtime.FindObjectOfType<Threshold.Services.HouseAdCard>() is { IsDestroyed: false, closable: true }, "the card's close button", 5f);
+        var card = h.runtime.FindObjectOfType<Threshold.Services.HouseAdCard>()!;
+        var r = card.closeButton.GetComponent<Threshold.Engine.UI.RectTransform>()!.worldRect;
+        h.input.TapWorld(new Vec3(r.x + r.width / 2, r.y + r.height / 2, 0));
+        h.RunUntil(() => card.IsDestroyed, "the card to close", 2f);
+    }
+
     public enum StopBy { StopButton, BackKey }
 
     [Theory]
