@@ -6,6 +6,7 @@ public static class Level004Solution
 {
     // The phone hint leans right: tilted that way, both halves slide off their shelves. One half carried
     // onto the other makes the key, which goes to the keyhole in the middle of the door.
+    [LevelSolution(4)]
     public static Solution Build() => new Solution()
         .TiltRight(0.5f, done: r => HalvesLanded(r) || KeyMade(r))
         .WaitFor("both halves to land", HalvesLanded, done: KeyMade)

@@ -5,6 +5,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level007Solution
 {
     // The can over each rusty hinge in turn (it comes back by itself), then the crowbar to the padlock.
+    [LevelSolution(7)]
     public static Solution Build() => new Solution()
         .Drag("OilCan", "HingeTop", done: r => Oiled(r, "HingeTop"))
         .Wait(0.8f)

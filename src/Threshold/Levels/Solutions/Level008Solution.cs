@@ -6,6 +6,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level008Solution
 {
     // Blow the fog away, fill the bucket at the trough, water the bush twice, then the key to the keyhole.
+    [LevelSolution(8)]
     public static Solution Build() => new Solution()
         .Tap("Fog", done: r => !r.Touchable("Fog"))
         .Wait(1.2f)

@@ -9,6 +9,7 @@ public static class Level009Solution
     private static readonly ImmutableArray<string> Strips = ["Panel/Rail1/Strip", "Panel/Rail2/Strip", "Panel/Rail3/Strip"];
 
     // Each strip to its right-hand stop, where its piece of gold closes the line.
+    [LevelSolution(9)]
     public static Solution Build()
     {
         var solution = new Solution();

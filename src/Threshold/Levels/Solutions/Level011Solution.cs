@@ -8,6 +8,7 @@ public static class Level011Solution
 {
     // The four dice on the tray in front of the chest show 4, 1, 6, 3, and the chest's plate has four blank die
     // faces: the chest takes 4163 on the keypad, opens on the key, and the key opens the door.
+    [LevelSolution(11)]
     public static Solution Build() => new Solution()
         .Tap("Chest", done: r => KeypadOut(r) || ChestOpen(r))
         .TypeCode("4163", done: ChestOpen)

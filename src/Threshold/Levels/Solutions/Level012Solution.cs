@@ -5,6 +5,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level012Solution
 {
     // Each tap on the book draws the three bolts back a notch; the third leaves them all open.
+    [LevelSolution(12)]
     public static Solution Build() => new Solution()
         .Tap("Book", done: r => Notch(r) >= 1)
         .Wait(0.4f)
