@@ -29,7 +29,7 @@ public static class Scaffold
     public static string SpriteFolder(LevelId level) =>
         string.Format(CultureInfo.InvariantCulture, level.IsSecret ? "content/Sprites/SecretLevels/{0:D3}" : "content/Sprites/Levels/{0:D3}", level.Number);
 
-    public static string SolutionFile(LevelId level) => $"tests/Threshold.Playthrough/Solutions/{Stem(level)}.cs";
+    public static string SolutionFile(LevelId level) => $"src/Threshold/Levels/Solutions/{Stem(level)}Solution.cs";
 
     public static string TestFile(LevelId level) => $"tests/Threshold.Tests/Levels/{Stem(level)}Tests.cs";
 
@@ -136,13 +136,17 @@ public static class Scaffold
         """;
 
     private static string Solution(LevelId level) => $$"""
-        namespace Threshold.Playthrough.Solutions;
+        using Threshold.Core;
+        using Threshold.Walkthrough;
 
-        internal static class {{Stem(level)}}Solution
+        namespace Threshold.Levels.Solutions;
+
+        public static class {{Stem(level)}}Solution
         {
             // The scaffold's stand-in: the key on the floor goes to the padlock on the door.
-            [Solution({{level.Number}}{{(level.IsSecret ? ", secret: true" : "")}})]
-            private static void Play(LevelPlayer p) => p.Drag("Key", "Lock");
+            [LevelSolution({{level.Number}}{{(level.IsSecret ? ", LevelKind.Secret" : "")}})]
+            public static Solution Build() => new Solution()
+                .Drag("Key", "Lock");
         }
 
         """;

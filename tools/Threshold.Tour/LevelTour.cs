@@ -92,7 +92,7 @@ public sealed class LevelTour
     /// the top bar and its buy button tapped, all through the player's input; then the walkthrough plays
     /// by itself, pictured every second and a half ("Level004-walkthrough-03.png"), until the door is open.
     /// </summary>
-    public TourResult VisitWalkthrough(LevelKey level)
+    public TourResult VisitWalkthrough(LevelId level)
     {
         var input = new ScriptedInput(runtime, FrameTime);
         var player = new LevelPlayer(runtime, input);

@@ -65,7 +65,7 @@ public sealed class WalkthroughDemonstration : Behaviour
     /// <summary>True when the level being played has a solution to show and its door is not open yet.</summary>
     public bool CanPlay() =>
         Instance<GameManager>()?.currentLocationController is { IsDestroyed: false } level && !level.IsCompleteLevel()
-        && solutions(LevelId.Of(level.id, level.isSecretLevel)) is not null;
+        && solutions(level.level) is not null;
 
     /// <summary>
     /// Starts the walkthrough of the level being played. The first gesture waits until no window is
@@ -78,7 +78,7 @@ public sealed class WalkthroughDemonstration : Behaviour
             return;
         }
         _level = Instance<GameManager>()!.currentLocationController;
-        _levelId = LevelId.Of(_level!.id, _level.isSecretLevel);
+        _levelId = _level!.level;
         restarts = 0;
         _run = null;
         _waitingForRoom = true;
@@ -97,7 +97,7 @@ public sealed class WalkthroughDemonstration : Behaviour
         }
         var game = Instance<GameManager>();
         var level = game?.currentLocationController;
-        if (level is { IsDestroyed: false } && level != _level && LevelId.Of(level.id, level.isSecretLevel) == _levelId)
+        if (level is { IsDestroyed: false } && level != _level && level.level == _levelId)
         {
             // The level started again: the solution plays from the beginning in the new room.
             _level = level;

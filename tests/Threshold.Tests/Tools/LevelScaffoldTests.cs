@@ -16,9 +16,9 @@ public sealed class LevelScaffoldTests : IDisposable
 
     [Theory]
     [InlineData(13, false, "src/Threshold/Levels/Level013.cs", "content/Locations/Location013.yaml", "content/Sprites/Levels/013/.gitkeep",
-        "tests/Threshold.Playthrough/Solutions/Level013.cs", "tests/Threshold.Tests/Levels/Level013Tests.cs")]
+        "src/Threshold/Levels/Solutions/Level013Solution.cs", "tests/Threshold.Tests/Levels/Level013Tests.cs")]
     [InlineData(3, true, "src/Threshold/Levels/SecretLevel003.cs", "content/Locations/SecretLocations/SecretLocation003.yaml", "content/Sprites/SecretLevels/003/.gitkeep",
-        "tests/Threshold.Playthrough/Solutions/SecretLevel003.cs", "tests/Threshold.Tests/Levels/SecretLevel003Tests.cs")]
+        "src/Threshold/Levels/Solutions/SecretLevel003Solution.cs", "tests/Threshold.Tests/Levels/SecretLevel003Tests.cs")]
     public void A_level_s_files_are_the_script_room_sprite_folder_solution_and_tests_and_nothing_else(int number, bool secret, params string[] expected)
     {
         var level = LevelId.Of(number, secret);
@@ -33,7 +33,7 @@ public sealed class LevelScaffoldTests : IDisposable
         string stem = Scaffold.Stem(level);
         Assert.Contains($"public sealed class {stem}Lock : Behaviour", Read(expected[0]), StringComparison.Ordinal);
         Assert.Contains($"- {stem}Lock: {{", Read(expected[1]), StringComparison.Ordinal);
-        Assert.Contains(secret ? $"[Solution({number}, secret: true)]" : $"[Solution({number})]", Read(expected[3]), StringComparison.Ordinal);
+        Assert.Contains(secret ? $"[LevelSolution({number}, LevelKind.Secret)]" : $"[LevelSolution({number})]", Read(expected[3]), StringComparison.Ordinal);
         Assert.Contains($"public sealed class {stem}Tests", Read(expected[4]), StringComparison.Ordinal);
     }
 
