@@ -64,10 +64,13 @@ public sealed class ConnectionCheckTests : IDisposable
         var asker = t.Add<Asker>();
         asker.StartCoroutine(asker.Ask());
         Assert.Null(asker.answer);
+        // The request's time-out runs on the stepped clock: a frame is stepped no faster than a real frame
+        // passes, so the default ten seconds are ten real ones for the loopback to answer in, however busy
+        // the machine is.
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (asker.answer is null && DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(2);
+            Thread.Sleep(17);
             t.runtime.Step();
         }
         t.runtime.Step(5);
