@@ -219,4 +219,18 @@ public sealed class Level016Tests
             Assert.False(p.Get<Collider2D>("Mural/" + t).enabled);
         });
     }
+
+    [Fact]
+    public void The_solution_played_on_a_mural_half_set_by_hand_leaves_the_tiles_already_right_alone()
+    {
+        var (_, p, _) = PlayLit();
+        // Another tap on any of these would turn it out of true again.
+        TapTile(p, "Tile1");
+        TapTile(p, "Tile4");
+        TapTile(p, "Tile6");
+
+        LevelSolutions.For(LevelId.Of(16, false))!(p);
+
+        p.CheckSolved();
+    }
 }
