@@ -186,9 +186,9 @@ public sealed class LevelMapTests
     }
 
     /// <summary>The game with the house's cards ready at once, so that any interstitial asked for shows.</summary>
-    private static (GameHarness h, HouseAdvertising house) WithCardsReady(MemoryKeyValueStore store)
+    private static (GameHarness h, HouseAdvertising house) WithCardsReady(MemoryKeyValueStore store, params int[] moreRooms)
     {
-        var h = GameHarness.Create(FixtureLevels.Files(), store: store);
+        var h = GameHarness.Create(FixtureLevels.Files(moreRooms), store: store);
         var house = new HouseAdvertising(h.runtime, loadSeconds: 0f);
         h.runtime.Services.Set<IAdvertising>(house);
         h.BootGame();
@@ -198,23 +198,26 @@ public sealed class LevelMapTests
     private static string CharacterText(GameHarness h) =>
         h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey;
 
+    /// <summary>A level past the rooms built so far, with no fixture room either (the fixtures stop at 21).</summary>
+    private const int NoRoom = 22;
+
     [Fact]
     public void An_open_door_whose_room_is_not_in_the_build_looks_closed_says_soon_and_only_tells_the_player_more_rooms_are_coming()
     {
-        // Level 13 has no room in the game's content nor among the fixtures; 15 has a fixture room.
-        var store = Progress(13);
-        store.SetInt("Level015.State", (int)GameManager.LevelState.OPENED);
-        var (h, house) = WithCardsReady(store);
+        // Level 22 has no room in the game's content nor among the fixtures; 24 is given a fixture room.
+        var store = Progress(NoRoom);
+        store.SetInt(LevelId.Numbered(NoRoom + 2).StateKey!, (int)GameManager.LevelState.OPENED);
+        var (h, house) = WithCardsReady(store, NoRoom + 2);
         h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
-        // Long enough for the clouds over the second stage to have parted.
+        // Long enough for the clouds over the stage to have parted.
         h.Wait(2f);
 
-        Assert.Equal(new[] { "LevelDoorCompleted", "LevelDoorClosed", "LevelDoorOpened" }, new[] { DoorSprite(h, 12), DoorSprite(h, 13), DoorSprite(h, 15) });
-        Assert.Equal(new[] { false, true, false, false }, new[] { 12, 13, 14, 15 }.Select(n => h.Find(Door(n) + "/SoonMark").activeSelf));
-        Assert.Equal("Soon", h.Find(Door(13) + "/SoonMark/Caption").GetComponent<Text>()!.text);
-        Assert.False(ArrowShown(h, 13));
+        Assert.Equal(new[] { "LevelDoorCompleted", "LevelDoorClosed", "LevelDoorOpened" }, new[] { DoorSprite(h, NoRoom - 1), DoorSprite(h, NoRoom), DoorSprite(h, NoRoom + 2) });
+        Assert.Equal(new[] { false, true, false, false }, Enumerable.Range(NoRoom - 1, 4).Select(n => h.Find(Door(n) + "/SoonMark").activeSelf));
+        Assert.Equal("Soon", h.Find(Door(NoRoom) + "/SoonMark/Caption").GetComponent<Text>()!.text);
+        Assert.False(ArrowShown(h, NoRoom));
 
-        h.TapUi(Door(13));
+        h.TapUi(Door(NoRoom));
         Assert.Equal(UIManager.WIDGET_CHARACTER_WINDOW, h.currentWindow);
         Assert.Equal(GameManager.LabelMoreDoorsSoon, CharacterText(h));
         Assert.Null(house.card);
@@ -227,9 +230,9 @@ public sealed class LevelMapTests
     [Fact]
     public void A_level_whose_room_is_missing_brings_the_player_back_to_the_map_with_the_message_and_no_card_first()
     {
-        // As the next button after level 12 or a door would ask for it; a card is ready all along.
-        var (h, house) = WithCardsReady(Progress(13));
-        h.game.LoadLevel(13);
+        // As the next button after the last built level or a door would ask for it; a card is ready all along.
+        var (h, house) = WithCardsReady(Progress(NoRoom));
+        h.game.LoadLevel(NoRoom);
         h.RunUntil(() => h.currentWindow == UIManager.WIDGET_CHARACTER_WINDOW || house.card is not null, "the guide's message");
         Assert.Null(house.card);
         Assert.Equal(GameManager.LabelMoreDoorsSoon, CharacterText(h));
