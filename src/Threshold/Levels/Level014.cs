@@ -115,7 +115,9 @@ public sealed class Level014Part : FreeDrag
         {
             return;
         }
+        // Caught on its way home, it settles in its square at once rather than stopping where it was.
         transform.DoKill();
+        transform.localPosition = Vec3.zero;
         Instance<AudioManager>()?.PlaySound("MenuClick");
         // Always the same way round: up to half a turn, then on to the full turn.
         if (state == Upright)

@@ -70,6 +70,23 @@ public sealed class Level014Tests
     }
 
     [Fact]
+    public void A_tile_tapped_on_its_way_back_turns_in_its_square_instead_of_stopping_where_it_was()
+    {
+        var (_, p, _) = Play();
+        var from = p.Obj("Puzzle/Cell2").transform.position;
+        p.DragTo("Puzzle/Cell2", new Vec3(from.x + 1.2f, from.y, 0));
+        p.Frames(3);
+        var tile = p.Get<Level014Cell>("Puzzle/Cell2").Part!;
+        Assert.True(tile.transform.localPosition.x > 0.3f, "still on its way back");
+
+        p.TapAt(tile.transform.position);
+        p.Wait(0.4f);
+
+        Assert.Equal(Vec3.zero, tile.transform.localPosition);
+        Assert.Equal(Level014Part.Turned, tile.state);
+    }
+
+    [Fact]
     public void A_tile_dropped_on_its_own_square_goes_back_in_place_first_in_it_and_the_picture_is_checked()
     {
         var (_, p, level) = Play();
