@@ -133,6 +133,14 @@ public sealed partial class GameManager : Behaviour
         {
             uiManager?.ShowWindow(UIManager.WIDGET_PAUSE_WINDOW);
         }
+        else if (Instance<Threshold.Promo.PromoLoader>() is { state: not Threshold.Promo.PromoLoader.LoaderState.Idle } promo)
+        {
+            // In a mini-level the back key is its back button; while one comes or goes it does nothing.
+            if (promo.state == Threshold.Promo.PromoLoader.LoaderState.Playing)
+            {
+                promo.BackToMenu();
+            }
+        }
         else
         {
             Quit();
