@@ -33,6 +33,16 @@ public sealed class LevelPlayer
     /// <summary>The level being played.</summary>
     public LocationController level => game.currentLocationController ?? throw new PlaythroughException("No level is being played.");
 
+    /// <summary>The mini-levels' loader of the game scene.</summary>
+    public Threshold.Promo.PromoLoader promoLoader =>
+        runtime.Singletons.Get<Threshold.Promo.PromoLoader>() ?? throw new PlaythroughException("The game scene has no mini-level loader.");
+
+    // The root paths are read from: the level being played, else the mini-level being played.
+    private Transform Root() =>
+        game.currentLocationController?.transform
+        ?? runtime.Singletons.Get<Threshold.Promo.PromoLoader>()?.currentLocation?.transform
+        ?? throw new PlaythroughException("No level is being played.");
+
     // ---- finding things ----
 
     /// <summary>The object at <paramref name="path"/> (below the level root, or a "/" scene path).</summary>
@@ -45,7 +55,7 @@ public sealed class LevelPlayer
         }
         else
         {
-            found = level.transform.Find(path)?.gameObject;
+            found = Root().Find(path)?.gameObject;
         }
         if (found is null || found.IsDestroyed)
         {
@@ -231,8 +241,24 @@ public sealed class LevelPlayer
         RunUntil(() => button.GetComponent<Collider2D>() is { enabled: true }, "the next-level button to be offered", seconds: 2f);
     }
 
+    /// <summary>
+    /// The mini-level is won: its door has opened (faded in) and its install window has come up, in reach.
+    /// A mini-level stores nothing, so there is no completion to wait for.
+    /// </summary>
+    public void CheckPromoSolved()
+    {
+        var root = promoLoader.currentLocation ?? throw new PlaythroughException("No mini-level is being played.");
+        var window = root.GetComponentInChildren<Threshold.Promo.PromoWindow>(true) ?? throw new PlaythroughException("The mini-level has no install window.");
+        var group = window.GetComponent<Threshold.Engine.UI.CanvasGroup>()!;
+        RunUntil(() => window.isShown && group.alpha >= 0.99f, "the install window to show", seconds: 4f);
+    }
+
     private string Describe()
     {
+        if (game.currentLocationController is null && runtime.Singletons.Get<Threshold.Promo.PromoLoader>()?.currentLocation is { } mini)
+        {
+            return mini.name;
+        }
         var controller = game.currentLocationController;
         return controller is null ? "no level" : controller.isSecretLevel ? $"secret level {controller.id}" : $"level {controller.id}";
     }

@@ -6,7 +6,7 @@ namespace Threshold.UI;
 
 /// <summary>
 /// Lets buttons of a prefab reach the scene's window manager (and the game manager's store and group
-/// links): a button calls these in content
+/// links, and the loader of the mini-levels our other games' icons open): a button calls these in content
 /// (<c>{ target: ., call: UIManagerLink.ShowWindow, arg: PauseWindow }</c>), so the prefab needs no path
 /// into the scene and works wherever it is placed.
 /// </summary>
@@ -33,4 +33,10 @@ public sealed class UIManagerLink : Behaviour
 
     /// <summary>Opens the game's group page on the social network.</summary>
     public void OpenFBGroup() => Instance<GameManager>()?.OpenFBGroup();
+
+    /// <summary>Opens the mini-level of one of our other games.</summary>
+    public void LoadPromoLevel(int id) => Instance<Threshold.Promo.PromoLoader>()?.LoadLevel(id);
+
+    /// <summary>The tap of a mini-level's icon.</summary>
+    public void PlayPromoSoundOnClick() => Instance<Threshold.Promo.PromoLoader>()?.PlaySoundOnClick();
 }

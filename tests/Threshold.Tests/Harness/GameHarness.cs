@@ -163,6 +163,40 @@ internal sealed class GameHarness
         return (this, new LevelPlayer(runtime, input), level);
     }
 
+    // ---- the mini-levels ----
+
+    /// <summary>The main menu's icon that opens mini-level <paramref name="id"/>.</summary>
+    public static string PromoIconPath(int id) => $"MenuCanvas/Menu/MainPage/PromoIcon{id:D2}";
+
+    public Threshold.Promo.PromoLoader promoLoader =>
+        runtime.Singletons.Get<Threshold.Promo.PromoLoader>() ?? throw new InvalidOperationException("The game scene has no mini-level loader.");
+
+    /// <summary>The mini-level being played, or null.</summary>
+    public GameObject? promoLevel => runtime.Singletons.Get<Threshold.Promo.PromoLoader>()?.currentLocation;
+
+    /// <summary>Taps the main menu's icon of mini-level <paramref name="id"/> and runs until the mini-level is shown with the cover gone.</summary>
+    public GameObject EnterPromoFromMenu(int id)
+    {
+        RunUntil(() => MenuReadiness.IsAcceptingInput(runtime), "the menu to accept input");
+        TapUi(PromoIconPath(id));
+        RunUntil(() => promoLoader.state == Threshold.Promo.PromoLoader.LoaderState.Playing && !game.blackHover.gameObject.activeSelf,
+            $"mini-level {id} to be shown");
+        return promoLevel!;
+    }
+
+    /// <summary>A fresh game in which the player taps the menu's icon of mini-level <paramref name="id"/>, with a player's hands on it.</summary>
+    public static (GameHarness h, LevelPlayer player, GameObject level) PlayPromo(int id)
+    {
+        var h = Create().BootGame();
+        var level = h.EnterPromoFromMenu(id);
+        return (h, new LevelPlayer(h.runtime, h.input), level);
+    }
+
+    /// <summary>Runs until the menu is back from a mini-level: none played, cover gone.</summary>
+    public void WaitForMenuFromPromo() =>
+        RunUntil(() => promoLevel is null && promoLoader.state == Threshold.Promo.PromoLoader.LoaderState.Idle && !game.blackHover.gameObject.activeSelf,
+            "the menu to come back from the mini-level");
+
     /// <summary>Runs until level <paramref name="id"/> is played with the cover gone.</summary>
     public LocationController WaitForLevel(int id)
     {
