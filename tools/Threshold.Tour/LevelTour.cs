@@ -45,9 +45,10 @@ public sealed class LevelTour
 
     private Runtime runtime => _boot.runtime;
 
-    /// <summary>The picture files of a level: "Level007-start.png", "SecretLevel012-solved.png".</summary>
-    public static string PictureName(LevelId level, string moment) =>
-        FormattableString.Invariant($"{(level.IsSecret ? "SecretLevel" : "Level")}{level.Number:D3}-{moment}.png");
+    /// <summary>The picture files of a level: "Level007-start.png", "SecretLevel012-solved.png", "PromoLevel01-start.png".</summary>
+    public static string PictureName(LevelId level, string moment) => level.IsPromo
+        ? FormattableString.Invariant($"{level.RoomName}-{moment}.png")
+        : FormattableString.Invariant($"{(level.IsSecret ? "SecretLevel" : "Level")}{level.Number:D3}-{moment}.png");
 
     public TourResult Visit(LevelId level, Action<LevelPlayer> solution)
     {
@@ -58,11 +59,25 @@ public sealed class LevelTour
         int errorsBefore = _errors.errors;
         try
         {
-            OpenFresh(level, player);
+            if (level.IsPromo)
+            {
+                OpenPromoFresh(level, player);
+            }
+            else
+            {
+                OpenFresh(level, player);
+            }
             player.Wait(SettleAtStart);
             start = Capture(level, "start");
             solution(player);
-            player.CheckSolved();
+            if (level.IsPromo)
+            {
+                player.CheckPromoSolved();
+            }
+            else
+            {
+                player.CheckSolved();
+            }
             player.Wait(SettleWhenSolved);
             solved = Capture(level, "solved");
             int errors = _errors.errors - errorsBefore;
@@ -160,6 +175,29 @@ public sealed class LevelTour
         _boot.Start();
         player.RunUntil(() => runtime.Scenes.activeSceneIndex == 0, "the start scene to load", seconds: 5f);
         player.RunUntil(() => IsShown(level), $"{level} to be shown", seconds: 20f);
+    }
+
+    /// <summary>
+    /// A mini-level as a new player gets to it: a fresh start, the consent notice accepted, the menu (its
+    /// picture taken, icons and all), and a tap on the mini-level's icon.
+    /// </summary>
+    private void OpenPromoFresh(LevelId level, LevelPlayer player)
+    {
+        _boot.store.DeleteAll();
+        var asked = runtime.Services.Get<LaunchRequest>() ?? new LaunchRequest();
+        runtime.Services.Set(asked with { level = null, secretLevel = null });
+        _boot.Start();
+        player.RunUntil(() => runtime.Scenes.activeSceneIndex == 0, "the start scene to load", seconds: 5f);
+        new Journey(runtime, player.input).WaitForMenu();
+        player.RunUntil(() => runtime.Scenes.activeSceneIndex == 1 && MenuReadiness.IsAcceptingInput(runtime), "the menu", seconds: 20f);
+        player.Wait(SettleAtStart);
+        Capture(level, "menu");
+        var icon = runtime.Scene.Find(FormattableString.Invariant($"MenuCanvas/Menu/MainPage/PromoIcon{level.Number:D2}"))
+            ?? throw new PlaythroughException($"The menu has no icon for {level}.");
+        var r = icon.GetComponent<Threshold.Engine.UI.RectTransform>()!.worldRect;
+        player.TapAt(new Vec3(r.x + r.width / 2, r.y + r.height / 2, 0));
+        player.RunUntil(() => player.promoLoader.state == Threshold.Promo.PromoLoader.LoaderState.Playing
+            && runtime.Singletons.Get<GameManager>() is { } game && !game.blackHover.gameObject.activeSelf, $"{level} to be shown", seconds: 10f);
     }
 
     private bool IsShown(LevelId level)

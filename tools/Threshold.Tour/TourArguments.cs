@@ -4,16 +4,18 @@ using Threshold.Playthrough;
 
 namespace Threshold.Tour;
 
-/// <summary>How levels are named on the tour's command line: "7" is level 7, "s12" secret level 12.</summary>
+/// <summary>How levels are named on the tour's command line: "7" is level 7, "s12" secret level 12, "p1" mini-level 1.</summary>
 public static class TourArguments
 {
     public static LevelId? ParseLevel(string text)
     {
-        bool secret = text.StartsWith('s') || text.StartsWith('S');
-        var digits = secret ? text[1..] : text;
+        char mark = text.Length > 0 ? char.ToLowerInvariant(text[0]) : ' ';
+        bool secret = mark == 's';
+        bool promo = mark == 'p';
+        var digits = secret || promo ? text[1..] : text;
         if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number >= 1)
         {
-            return LevelId.Of(number, secret);
+            return promo ? LevelId.Promo(number) : LevelId.Of(number, secret);
         }
         return null;
     }

@@ -30,6 +30,20 @@ public sealed class TourTests : IDisposable
         Assert.Equal(level == 0 ? null : LevelId.Of(level, secret), parsed);
     }
 
+    [Theory]
+    [InlineData("p1", 1)]
+    [InlineData("P2", 2)]
+    [InlineData("p", 0)]
+    [InlineData("p0", 0)]
+    public void Mini_levels_are_named_with_a_p(string text, int level)
+    {
+        Assert.Equal(level == 0 ? null : LevelId.Promo(level), TourArguments.ParseLevel(text));
+        if (level > 0)
+        {
+            Assert.Equal($"PromoLevel0{level}-start.png", LevelTour.PictureName(LevelId.Promo(level), "start"));
+        }
+    }
+
     [DisplayFact]
     public void A_driven_window_leaves_the_frames_to_its_caller_and_pictures_the_scene_as_it_stands()
     {
