@@ -9,14 +9,19 @@ namespace Threshold.Playthrough;
 /// </summary>
 public static class LevelSolutions
 {
-    public static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> all { get; } = Collect();
+    /// <summary>The solutions of the numbered and secret levels: the rooms of the level run.</summary>
+    public static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> all { get; } = Collect(promo: false);
 
-    public static Action<LevelPlayer>? For(LevelId key) => all.TryGetValue(key, out var s) ? s : null;
+    /// <summary>The solutions of the mini-levels the menu's icons open, which stand outside the run.</summary>
+    public static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> promo { get; } = Collect(promo: true);
 
-    private static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> Collect()
+    public static Action<LevelPlayer>? For(LevelId key) =>
+        all.TryGetValue(key, out var s) ? s : promo.TryGetValue(key, out var p) ? p : null;
+
+    private static IReadOnlyDictionary<LevelId, Action<LevelPlayer>> Collect(bool promo)
     {
         var table = new SortedDictionary<LevelId, Action<LevelPlayer>>();
-        foreach (var id in SolutionBook.levels)
+        foreach (var id in SolutionBook.levels.Where(l => l.IsPromo == promo))
         {
             table[id] = player => player.Play(SolutionBook.For(id)!);
         }

@@ -23,12 +23,16 @@ public sealed class Room
     /// <summary>The level being played, if any.</summary>
     public LocationController? level => runtime.Singletons.Get<GameManager>()?.currentLocationController is { IsDestroyed: false } c ? c : null;
 
+    /// <summary>The root paths are read from: the level being played, else the mini-level of the menu's icons being played.</summary>
+    public Transform? root => level?.transform
+        ?? (runtime.Singletons.Get<Threshold.Promo.PromoLoader>()?.currentLocation is { IsDestroyed: false } mini ? mini.transform : null);
+
     /// <summary>The object at <paramref name="path"/>, or null when there is none or it has been destroyed.</summary>
     public GameObject? Find(string path)
     {
         GameObject? found = path.StartsWith('/')
             ? runtime.Scene.Find(path)
-            : level?.transform.Find(path)?.gameObject;
+            : root?.Find(path)?.gameObject;
         return found is { IsDestroyed: false } ? found : null;
     }
 
