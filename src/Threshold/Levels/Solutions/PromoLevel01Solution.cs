@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Walkthrough;
@@ -6,13 +7,13 @@ namespace Threshold.Levels.Solutions;
 
 public static class PromoLevel01Solution
 {
-    private static readonly (string colour, PromoLevel01Arrow.ArrowType type)[] Arrows =
-    {
+    private static readonly ImmutableArray<(string colour, PromoLevel01Arrow.ArrowType type)> Arrows =
+    [
         ("Green", PromoLevel01Arrow.ArrowType.GREEN),
         ("Red", PromoLevel01Arrow.ArrowType.RED),
         ("Blue", PromoLevel01Arrow.ArrowType.BLUE),
         ("Yellow", PromoLevel01Arrow.ArrowType.YELLOW),
-    };
+    ];
 
     // Each arrow in turn: pick it from the rack, watch the sight come to rest on the mark of the arrow's
     // colour and shape, and tap the sight there.

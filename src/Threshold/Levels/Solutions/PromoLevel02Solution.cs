@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Walkthrough;
@@ -8,10 +9,10 @@ public static class PromoLevel02Solution
 {
     // Down, left, down, right and so on keeps the fruit gathering along the bottom row, where they meet
     // their own size; an upward swipe now and then frees a jammed board.
-    private static readonly Vec2[] Swipes =
-    {
+    private static readonly ImmutableArray<Vec2> Swipes =
+    [
         new(0, -1), new(-1, 0), new(0, -1), new(1, 0), new(0, -1), new(-1, 0), new(0, -1), new(0, 1),
-    };
+    ];
 
     // New fruit land at random: as many swipes as a board could take, each passed over once the biggest fruit has grown.
     private const int MaxSwipes = 300;
