@@ -1,6 +1,7 @@
 using Threshold.Engine;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.Tweening;
+using Threshold.Interaction;
 using Threshold.Promo;
 using Threshold.Services;
 
@@ -10,7 +11,7 @@ namespace Threshold.Levels;
 /// One of the player's arrows in the rack: a tap picks it (and shows the aim), a second tap puts it back.
 /// Each arrow's colour also carries its own mark on the fletching.
 /// </summary>
-public sealed class PromoLevel01Arrow : Interaction.TapBehaviour
+public sealed class PromoLevel01Arrow : TapBehaviour
 {
     public enum ArrowType
     {
@@ -28,7 +29,7 @@ public sealed class PromoLevel01Arrow : Interaction.TapBehaviour
 }
 
 /// <summary>The sight that wanders over the target (its path is the content's animation); a tap on it shoots.</summary>
-public sealed class PromoLevel01Aim : Interaction.TapBehaviour
+public sealed class PromoLevel01Aim : TapBehaviour
 {
     public PromoLevel01TargetController controller = null!;
 
@@ -113,6 +114,10 @@ public sealed class PromoLevel01TargetController : Behaviour
 
     public PromoWindow promoWindow = null!;
 
+    /// <summary>The hint on the rack, until an arrow is first picked; then the one on the sight, until an arrow is first shot.</summary>
+    [Optional] public TutorialStar? starArrows;
+    [Optional] public TutorialStar? starAim;
+
     private PromoLevel01Arrow? currentArrow;
 
     [RuntimeState] private int countArrowsInTarget;
@@ -123,7 +128,11 @@ public sealed class PromoLevel01TargetController : Behaviour
     /// <summary>How many arrows have been shot since the rack was last full.</summary>
     public int shotCount => countArrowsInTarget;
 
-    protected override void Start() => aim.Show(false);
+    protected override void Start()
+    {
+        aim.Show(false);
+        starArrows?.Show();
+    }
 
     public void ActiveArrow(PromoLevel01Arrow arrow)
     {
@@ -132,6 +141,11 @@ public sealed class PromoLevel01TargetController : Behaviour
         {
             currentArrow = arrow;
             aim.Show(true);
+            if (starArrows is { isComplete: false })
+            {
+                starArrows.Complete();
+                starAim?.Show();
+            }
         }
         else
         {
@@ -160,6 +174,7 @@ public sealed class PromoLevel01TargetController : Behaviour
             return;
         }
         countArrowsInTarget++;
+        starAim?.Complete();
         Instance<AudioManager>()?.PlaySound("Wind");
         currentArrow.gameObject.SetActive(false);
         aim.Show(false);

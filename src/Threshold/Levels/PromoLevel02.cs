@@ -104,6 +104,9 @@ public sealed class PromoLevel02Controller : Behaviour
     /// <summary>The grown fruit on the counter, shown once the board is won.</summary>
     public Transform tableWatermelon = null!;
 
+    /// <summary>The hint on the rolling pin, shown when the grown fruit comes to lie on the counter.</summary>
+    [Optional] public TutorialStar? starRolling;
+
     [RuntimeState] public Stack<PromoLevel02Item> itemsOnStack = new();
 
     [RuntimeState] public bool IsComplete;
@@ -282,6 +285,7 @@ public sealed class PromoLevel02Controller : Behaviour
         {
             board.gameObject.SetActive(false);
             tableWatermelon.gameObject.SetActive(true);
+            starRolling?.Show();
         });
         Instance<AudioManager>()?.PlaySound("Magic");
         if (GetComponent<Collider2D>() is { } collider)
@@ -297,13 +301,19 @@ public sealed class PromoLevel02Button : TapBehaviour
 {
     public GameObject board = null!;
 
+    /// <summary>The hint on the little board, until it is opened.</summary>
+    [Optional] public TutorialStar? star;
+
     [RuntimeState] public Collider2D? btnCollider;
 
     protected override void Awake() => btnCollider = GetComponent<Collider2D>();
 
+    protected override void Start() => star?.Show();
+
     protected override void OnTap(Vec2 tapPosition)
     {
         Instance<AudioManager>()?.PlaySound("Tap");
+        star?.Complete();
         board.SetActive(true);
         if (btnCollider is not null)
         {
@@ -359,8 +369,12 @@ public sealed class PromoLevel02Rolling : FreeDragBehaviours
         transform.DoMove(startPos, MoveDuration);
     }
 
+    /// <summary>The hint on the pin, shown once the fruit has grown.</summary>
+    [Optional] public TutorialStar? star;
+
     private void Smash()
     {
+        star?.Complete();
         if (rollerCollider is not null)
         {
             rollerCollider.enabled = false;
@@ -392,6 +406,9 @@ public sealed class PromoLevel02Key : FreeDragBehaviours
 
     public PromoWindow promoWindow = null!;
 
+    /// <summary>The hint on the key, from the moment it falls out of the fruit until it opens the door.</summary>
+    [Optional] public TutorialStar? star;
+
     [RuntimeState] public Vec3 startPos;
 
     protected override void Awake()
@@ -401,7 +418,11 @@ public sealed class PromoLevel02Key : FreeDragBehaviours
         onEndDrag.AddAction(EndDrag);
     }
 
-    protected override void Start() => startPos = transform.position;
+    protected override void Start()
+    {
+        startPos = transform.position;
+        star?.Show();
+    }
 
     private void BeginDrag()
     {
@@ -416,6 +437,7 @@ public sealed class PromoLevel02Key : FreeDragBehaviours
         if (Math.Abs(p.x - door.x) < Reach && Math.Abs(p.y - door.y) < Reach)
         {
             Instance<AudioManager>()?.PlaySound("Unlock");
+            star?.Complete();
             openedDoors.gameObject.SetActive(true);
             openedDoors.DoFade(1f, DoorFade).OnComplete(promoWindow.ShowWindow);
             gameObject.SetActive(false);

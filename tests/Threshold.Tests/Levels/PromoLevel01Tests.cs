@@ -155,4 +155,22 @@ public sealed class PromoLevel01Tests
         Assert.Equal(1, h.Played("Unlock"));
         Assert.False(p.Obj("Quiver").activeSelf);
     }
+
+    [Fact]
+    public void The_hint_stars_lead_from_the_rack_to_the_sight()
+    {
+        var (_, p, _) = GameHarness.PlayPromo(1);
+        var rack = p.Get<Threshold.Interaction.TutorialStar>("Quiver/Star");
+        var sight = p.Get<Threshold.Interaction.TutorialStar>("Target/Aim/Star");
+        Assert.True(rack.timeToStart > 0f && !rack.isComplete);
+        Assert.Equal(0f, sight.timeToStart);
+
+        p.Tap("Quiver/ArrowRed");
+        Assert.True(rack.isComplete);
+        Assert.True(sight.timeToStart > 0f && !sight.isComplete);
+
+        // Picking another arrow instead, then shooting it.
+        Shoot(p, "Green", "Green");
+        Assert.True(sight.isComplete);
+    }
 }

@@ -256,4 +256,33 @@ public sealed class PromoLevel02Tests
         Assert.False(b.p.Obj("Key").activeSelf);
         Assert.Equal(1, b.h.Played("Unlock"));
     }
+
+    [Fact]
+    public void The_hint_stars_lead_from_the_little_board_to_the_pin_and_then_the_key()
+    {
+        var (_, p, _) = GameHarness.PlayPromo(2);
+        var box = p.Get<Threshold.Interaction.TutorialStar>("BoardBox/Star");
+        var pin = p.Get<Threshold.Interaction.TutorialStar>("RollingPin/Star");
+        Assert.True(box.timeToStart > 0f && !box.isComplete);
+        Assert.Equal(0f, pin.timeToStart);
+
+        p.Tap("BoardBox");
+        Assert.True(box.isComplete);
+        var controller = p.Get<PromoLevel02Controller>("Board");
+        foreach (var cell in controller.cellsOnLine)
+        {
+            cell.item?.ResetType();
+        }
+        Lay(controller, "22..", "....", "....", "....");
+        controller.OnLeftSlide();
+        p.RunUntil(() => p.Obj("TableWatermelon").activeSelf, "the grown fruit on the counter", seconds: 3f);
+        Assert.True(pin.timeToStart > 0f && !pin.isComplete);
+
+        p.Drag("RollingPin", "TableWatermelon/Whole");
+        p.RunUntil(() => p.Obj("Key").activeSelf, "the key to fall out", seconds: 2f);
+        Assert.True(pin.isComplete);
+        var key = p.Get<Threshold.Interaction.TutorialStar>("Key/Star");
+        p.Frames(2);
+        Assert.True(key.timeToStart > 0f && !key.isComplete);
+    }
 }
