@@ -25,6 +25,17 @@ public sealed class PromoLevel01Arrow : TapBehaviour
 
     public PromoLevel01TargetController controller = null!;
 
+    /// <summary>How far a picked arrow stands up out of the rack, so the player sees which one is in hand.</summary>
+    public const float PickedLift = 0.25f;
+
+    [RuntimeState] public Vec3 restPosition;
+
+    protected override void Awake() => restPosition = transform.localPosition;
+
+    /// <summary>Stands the arrow up out of the rack while it is picked, and back in its place when not.</summary>
+    public void ShowPicked(bool picked) =>
+        transform.localPosition = picked ? restPosition + new Vec3(0f, PickedLift, 0f) : restPosition;
+
     protected override void OnTap(Vec2 tapPosition) => controller.ActiveArrow(this);
 }
 
@@ -139,6 +150,8 @@ public sealed class PromoLevel01TargetController : Behaviour
         Instance<AudioManager>()?.PlaySound("Tap");
         if (currentArrow != arrow)
         {
+            currentArrow?.ShowPicked(false);
+            arrow.ShowPicked(true);
             currentArrow = arrow;
             aim.Show(true);
             if (starArrows is { isComplete: false })
@@ -149,6 +162,7 @@ public sealed class PromoLevel01TargetController : Behaviour
         }
         else
         {
+            arrow.ShowPicked(false);
             currentArrow = null;
             aim.Show(false);
         }
@@ -176,6 +190,7 @@ public sealed class PromoLevel01TargetController : Behaviour
         countArrowsInTarget++;
         starAim?.Complete();
         Instance<AudioManager>()?.PlaySound("Wind");
+        currentArrow.ShowPicked(false);
         currentArrow.gameObject.SetActive(false);
         aim.Show(false);
         currentArrow = null;

@@ -90,9 +90,13 @@ public sealed class PromoLevel01Tests
         Assert.Equal(PromoLevel01Arrow.ArrowType.BLUE, controller.selectedArrow?.currentType);
         Assert.True(aim.isShown);
 
+        float rest = p.Obj("Quiver/ArrowRed").transform.localPosition.y;
+        Assert.True(p.Obj("Quiver/ArrowBlue").transform.localPosition.y > rest, "the picked arrow stands up out of the rack");
+
         p.Tap("Quiver/ArrowBlue");
         Assert.Null(controller.selectedArrow);
         Assert.False(aim.isShown);
+        Assert.Equal(rest, p.Obj("Quiver/ArrowBlue").transform.localPosition.y, 3);
         Assert.Equal(3, h.Played("Tap") - 1);
 
         p.Tap("Target/Aim");
