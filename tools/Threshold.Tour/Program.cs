@@ -13,7 +13,7 @@ using Threshold.Tour;
 // not be played to its open door, 2 when the command line is wrong.
 var levels = new Argument<string[]>("levels")
 {
-    Description = "Levels to visit: numbers (7) and secret levels (s12). All levels that have a solution when none are given.",
+    Description = "Levels to visit: numbers (7), secret levels (s12) and the menu's mini-levels (p1). All levels that have a solution when none are given.",
     Arity = ArgumentArity.ZeroOrMore,
 };
 var output = new Option<string>("--out") { Description = "Folder for the pictures.", DefaultValueFactory = _ => Path.Combine("screenshots", "levels") };
@@ -29,14 +29,25 @@ root.SetAction(parsed =>
     {
         if (TourArguments.ParseLevel(text) is not { } key)
         {
-            Console.Error.WriteLine($"tour: '{text}' is not a level (7) or a secret level (s12).");
+            Console.Error.WriteLine($"tour: '{text}' is not a level (7), a secret level (s12) or a mini-level (p1).");
             return 2;
         }
         keys.Add(key);
     }
+    bool walkthroughs = parsed.GetValue(walkthrough);
     if (keys.Count == 0)
     {
         keys.AddRange(LevelSolutions.all.Keys);
+        // The mini-levels have no help window, so no walkthrough to buy.
+        if (!walkthroughs)
+        {
+            keys.AddRange(LevelSolutions.promo.Keys);
+        }
+    }
+    if (walkthroughs && keys.FirstOrDefault(k => k.IsPromo) is { IsPromo: true } mini)
+    {
+        Console.Error.WriteLine($"tour: {mini} has no walkthrough to buy.");
+        return 2;
     }
     var missing = keys.Where(k => LevelSolutions.For(k) is null).ToList();
     if (missing.Count > 0)
@@ -66,7 +77,7 @@ root.SetAction(parsed =>
         {
             foreach (var key in keys)
             {
-                var result = parsed.GetValue(walkthrough) ? tour.VisitWalkthrough(key) : tour.Visit(key, LevelSolutions.For(key)!);
+                var result = walkthroughs ? tour.VisitWalkthrough(key) : tour.Visit(key, LevelSolutions.For(key)!);
                 if (result.passed)
                 {
                     Console.WriteLine($"tour: {key} ok — {Path.GetFileName(result.startPicture)}, {Path.GetFileName(result.solvedPicture)}");
