@@ -80,6 +80,7 @@ public sealed class Level020Door : Behaviour
 {
     public const float showTime = 0.4f;
     private const float ShowDelay = 0.3f;
+    private const float LockFade = 0.5f;
 
     /// <summary>What the door shows once it is out of the dark: its lock.</summary>
     public GameObject opened = null!;
@@ -117,5 +118,10 @@ public sealed class Level020Door : Behaviour
         });
     }
 
-    private void Unlock() => controller.Unlock(transform, starKey, starLock);
+    // The lock goes with the door as it fades, leaving the doorway clear.
+    private void Unlock()
+    {
+        controller.Unlock(transform, starKey, starLock);
+        opened.GetComponent<SpriteRenderer>()?.DoFade(0f, LockFade);
+    }
 }
