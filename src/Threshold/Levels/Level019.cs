@@ -27,6 +27,8 @@ public sealed class Level019Jar : Behaviour
     /// <summary>True once both plates have had their water: the jar no longer moves.</summary>
     public bool isFinished { get; private set; }
 
+    private Tween? _return;
+
     protected override void Start()
     {
         star.Show();
@@ -36,6 +38,8 @@ public sealed class Level019Jar : Behaviour
         entity.IsDestroy = false;
         entity.IsReturnAfterUse = false;
         entity.onUse.AddAction(Pour);
+        // Caught on its way back to the shelf, the jar follows the finger, not the way back.
+        entity.onBeginDrag.AddAction(() => _return?.Kill());
     }
 
     private void Pour()
@@ -73,7 +77,7 @@ public sealed class Level019Jar : Behaviour
     /// <summary>The jar goes back to where it was taken from and shows again; still usable unless finished.</summary>
     public void Return()
     {
-        transform.DoMove(entity.startPosition, ReturnDuration);
+        _return = transform.DoMove(entity.startPosition, ReturnDuration);
         GetComponent<SpriteRenderer>()!.color = Color.white;
         // An empty jar is back on its shelf for the looks only.
         GetComponent<Collider2D>()!.enabled = !isFinished;

@@ -107,4 +107,26 @@ public sealed class Level019Tests
 
         Assert.Equal(opens, level.IsCompleteLevel());
     }
+
+    [Fact]
+    public void Caught_on_its_way_back_to_the_shelf_the_jar_stays_under_the_finger()
+    {
+        var (_, p, _) = Play();
+        p.Drag("Jar", "PlateLeft");
+        // The water runs 0.75 s; then the jar heads back to the shelf over 0.3 s.
+        p.RunUntil(() => p.Get<Collider2D>("Jar").enabled, "the jar to start back", seconds: 2f);
+        p.Frames(3);
+
+        var shelf = p.Get<Level019Jar>("Jar").entity.startPosition;
+        p.input.PressWorld(p.PointOn("Jar"));
+        p.input.MoveToWorld(new Vec3(0.3f, 1.8f, 0), steps: 4);
+        var taken = p.Obj("Jar").transform.position;
+        // Held still past the end of the way back: the jar stays where the finger took it.
+        p.Wait(0.4f);
+        var held = p.Obj("Jar").transform.position;
+        p.input.Release();
+
+        Assert.True(Vec3.Distance(held, taken) < 1e-3f, $"the jar went from {taken} to {held} under a still finger");
+        Assert.True(Vec3.Distance(held, shelf) > 1f, "the jar went back to the shelf from under the finger");
+    }
 }
