@@ -10,7 +10,9 @@ namespace Threshold.Playthrough;
 /// <summary>
 /// A player going through the game in one sitting: from the menu to the map, into the first level, its
 /// solution, the next-level button into the next one, and so on; every <see cref="LevelsBetweenMapVisits"/>
-/// levels back to the map through the pause window and in again through the map's door. Every step goes
+/// levels back to the map through the pause window and in again through the map's door. After a story
+/// level the player watches its clip and closes the character's message, which leads into the next level
+/// (or, while that room is not built, back to the map). Every step goes
 /// through the player's input. A level whose number does not follow the last one played (a level without
 /// a solution in between) is entered from the map, opened for the player as if the ones before were done;
 /// a secret level is asked for directly, as its switch on the map would.
@@ -79,24 +81,37 @@ public sealed class Journey
         TapMiddle(runtime.Scene.Find(MenuReadiness.PlayButtonPath) ?? throw new PlaythroughException("The menu has no play button."));
         WaitForMap();
         int solvedCount = 0;
+        bool cameByClip = false;
         int sinceMap = 0;
         onMap?.Invoke(solvedCount);
         LevelId? previous = null;
         foreach (var key in levels)
         {
             var solution = LevelSolutions.For(key) ?? throw new PlaythroughException($"{key} has no solution.");
-            bool byButton = previous is { IsSecret: false } p && !key.IsSecret && key.Number == p.Number + 1
-                && sinceMap < LevelsBetweenMapVisits && NextButtonOffered();
-            if (byButton)
+            bool follows = previous is { IsSecret: false } p && !key.IsSecret && key.Number == p.Number + 1;
+            bool byButton = follows && sinceMap < LevelsBetweenMapVisits && NextButtonOffered();
+            // A story clip has already led the player into the level after it.
+            bool byClip = follows && cameByClip;
+            cameByClip = false;
+            if (byClip)
+            {
+                level = key;
+            }
+            else if (byButton)
             {
                 level = key;
                 TapNextButton();
             }
             else
             {
+                // From a level through the pause window; after a story clip whose next room is not built,
+                // the clip has brought the player to the map already.
                 if (game.currentLocation is not null)
                 {
                     BackToMap();
+                }
+                if (previous is not null)
+                {
                     WaitForMap();
                     onMap?.Invoke(solvedCount);
                 }
@@ -112,6 +127,11 @@ public sealed class Journey
             sinceMap++;
             previous = key;
             solved?.Invoke(key, solvedCount);
+            if (!key.IsSecret && LevelFacts.IsStoryLevel(key.Number))
+            {
+                cameByClip = player.FollowStoryClip();
+                CloseWindows();
+            }
         }
         if (game.currentLocation is not null)
         {

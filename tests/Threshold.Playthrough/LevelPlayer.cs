@@ -3,6 +3,7 @@ using Threshold.Engine;
 using Threshold.Engine.Physics;
 using Threshold.Engine.Rendering;
 using Threshold.Engine.Testing;
+using Threshold.UI;
 using Threshold.Walkthrough;
 
 namespace Threshold.Playthrough;
@@ -252,6 +253,41 @@ public sealed class LevelPlayer
         var group = window.GetComponent<Threshold.Engine.UI.CanvasGroup>()!;
         RunUntil(() => window.isShown && group.alpha >= 0.99f, "the install window to show", seconds: 4f);
     }
+
+    // ---- after a story level ----
+
+    /// <summary>The character window's button that closes her message.</summary>
+    public const string MessageOkButton = "/WindowsLayer/Widgets/CharacterWindow/MessagePage/MessageWrapper/OkButton";
+
+    /// <summary>
+    /// After a story level (15, 50): watches the clip that takes the level's place until the character
+    /// speaks, closes her message with its button, and waits for what comes next — the following level
+    /// shown, or, when that room is not in this build, the map back with the message that more doors are
+    /// coming. True when the following level came.
+    /// </summary>
+    public bool FollowStoryClip(float seconds = 20f)
+    {
+        var ui = runtime.Singletons.Get<UIManager>() ?? throw new PlaythroughException("The game has no window manager.");
+        int next = level.id + 1;
+        GameObject? ok = null;
+        RunUntil(() => game.currentLocation?.GetComponent<LocationController>() is { } clip && clip != game.currentLocationController
+            && ui.GetCurrentWindow()?.name == UIManager.WIDGET_CHARACTER_WINDOW
+            && (ok = runtime.Scene.Find(MessageOkButton)) is { } button && MenuReadiness.Reaches(runtime, button),
+            "the story clip's character to speak", seconds);
+        var rect = ok!.GetComponent<Threshold.Engine.UI.RectTransform>()!.worldRect;
+        TapAt(new Vec3(rect.x + rect.width / 2, rect.y + rect.height / 2, 0));
+        bool nextShown = false;
+        RunUntil(() => (nextShown = NextLevelShown(next)) || SoonMessageShown(ui), $"level {next} or the map after the clip", seconds);
+        return nextShown;
+    }
+
+    private bool NextLevelShown(int next) =>
+        game.currentLocationController is { isSecretLevel: false } c && c.id == next && c.gameObject == game.currentLocation
+        && !game.blackHover.gameObject.activeInHierarchy;
+
+    private bool SoonMessageShown(UIManager ui) =>
+        game.currentLocation is null && !game.blackHover.gameObject.activeInHierarchy
+        && ui.GetCurrentWindow() is UICharacterWindow window && window.label.labelKey == GameManager.LabelMoreDoorsSoon;
 
     private string Describe()
     {

@@ -53,6 +53,10 @@ public sealed class Solution
     public Solution Rub(string path, float seconds, float reach = 0.3f, Func<Room, bool>? done = null) =>
         Add(new RubStep(path, seconds, reach) { done = done });
 
+    /// <summary>Carries <paramref name="tool"/> over <paramref name="on"/> and scrubs there with it.</summary>
+    public Solution RubWith(string tool, string on, float seconds, float reach = 0.3f, Func<Room, bool>? done = null) =>
+        Add(new RubWithStep(tool, on, seconds, reach) { done = done });
+
     public Solution TiltLeft(float seconds = 1f, Func<Room, bool>? done = null) => Add(new TiltStep(-TiltStep.TiltG, seconds) { done = done });
 
     public Solution TiltRight(float seconds = 1f, Func<Room, bool>? done = null) => Add(new TiltStep(TiltStep.TiltG, seconds) { done = done });

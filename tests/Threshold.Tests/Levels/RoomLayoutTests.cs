@@ -31,6 +31,17 @@ public sealed class RoomLayoutTests
 
     public static TheoryData<int, bool> Levels() => LevelPlaythroughTests.Levels();
 
+    /// <summary>The levels the next-level button follows: after a story level its clip comes instead.</summary>
+    public static TheoryData<int, bool> LevelsWithNextButton()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var key in LevelSolutions.all.Keys.Where(k => k.IsSecret || !LevelFacts.IsStoryLevel(k.Number)))
+        {
+            data.Add(key.Number, key.IsSecret);
+        }
+        return data;
+    }
+
     /// <summary>
     /// A fresh game with the game's own advertising (its banner along the bottom, no card ever ready), in
     /// which the player has gone into the level from the map.
@@ -107,7 +118,7 @@ public sealed class RoomLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelsWithNextButton))]
     public void The_next_level_button_and_its_chest_hide_nothing_of_the_room_and_stay_above_the_banner(int level, bool secret)
     {
         var (h, strip) = WithBanner(level, secret);
