@@ -38,7 +38,14 @@ public sealed class Clip015_1 : Behaviour
             window.ChangeFace(UICharacterFaces.SCARED);
             window.onClose.AddAction(OnCloseWindow);
         }
+        else
+        {
+            // With no window to close the player would be left in the storm: the clip goes on by itself.
+            GoOn();
+        }
     }
+
+    private void GoOn() => Invoke(() => Instance<GameManager>()?.LoadLevel(NextLevel), LoadDelay);
 
     private void OnCloseWindow()
     {
@@ -48,7 +55,7 @@ public sealed class Clip015_1 : Behaviour
             // The fright is over: later messages find her calm again.
             window.ChangeFace(UICharacterFaces.NORMAL);
         }
-        Invoke(() => Instance<GameManager>()?.LoadLevel(NextLevel), LoadDelay);
+        GoOn();
     }
 
     /// <summary>The strike: the whole scene shakes and the phone buzzes.</summary>

@@ -31,12 +31,22 @@ public sealed class Clip050_1 : Behaviour
     {
         Instance<GameManager>()?.Preload(NextLevel, false);
         Instance<UIManager>()?.ShowCharacterWindow(CharacterPosition, MessagePosition, Notification, UICharacterPages.messagePage, UICharacterSprite.BEAST);
-        Instance<UICharacterWindow>()?.onClose.AddAction(OnCloseWindow);
+        if (Instance<UICharacterWindow>() is { } window)
+        {
+            window.onClose.AddAction(OnCloseWindow);
+        }
+        else
+        {
+            // With no window to close the player would be left in the dark: the clip goes on by itself.
+            GoOn();
+        }
     }
 
     private void OnCloseWindow()
     {
         Instance<UICharacterWindow>()?.onClose.RemoveAction(OnCloseWindow);
-        Invoke(() => Instance<GameManager>()?.LoadLevel(NextLevel), LoadDelay);
+        GoOn();
     }
+
+    private void GoOn() => Invoke(() => Instance<GameManager>()?.LoadLevel(NextLevel), LoadDelay);
 }

@@ -108,6 +108,25 @@ public sealed class StoryClipTests
         Assert.True(clip.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(15)]
+    [InlineData(50)]
+    public void A_clip_whose_character_has_no_window_to_speak_in_goes_on_to_the_next_level_by_itself(int level)
+    {
+        var h = Boot();
+        h.EnterLevel(level);
+        h.TapDoor();
+        h.RunUntil(() => h.game.currentLocation?.GetComponent<Clip015_1>() is not null || h.game.currentLocation?.GetComponent<Clip050_1>() is not null,
+            $"the clip after level {level}");
+        var clip = h.game.currentLocation!;
+        h.runtime.Singletons.Unregister(WindowOf(h));
+
+        var next = h.WaitForLevel(level + 1);
+
+        Assert.True(clip.IsDestroyed);
+        Assert.Equal(level + 1, next.id);
+    }
+
     [Fact]
     public void A_clip_asked_for_again_before_it_is_shown_comes_up_once_from_the_newest_load()
     {
