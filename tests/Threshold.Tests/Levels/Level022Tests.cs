@@ -1,0 +1,144 @@
+using Threshold.Core;
+using Threshold.Engine;
+using Threshold.Engine.Physics;
+using Threshold.Engine.Rendering;
+using Threshold.Interaction;
+using Threshold.Levels;
+using Threshold.Playthrough;
+using Threshold.Tests.Harness;
+
+namespace Threshold.Tests.Levels;
+
+/// <summary>The pantry: the poker smashes jars and comes back, the key from the clear jar opens the padlock.</summary>
+public sealed class Level022Tests
+{
+    private static readonly string[] Jars = ["Jam", "Pickles", "Honey", "Water", "Beans"];
+
+    private static (GameHarness h, LevelPlayer player, LocationController level) Play() => GameHarness.PlayLevel(22);
+
+    private static float Alpha(LevelPlayer p, string path) => p.Get<SpriteRenderer>(path).color.a;
+
+    private static bool Touchable(LevelPlayer p, string path) => p.Get<Collider2D>(path).enabled;
+
+    private static Vec3 At(LevelPlayer p, string path) => p.Obj(path).transform.position;
+
+    private static void AssertNear(Vec3 expected, Vec3 actual)
+    {
+        Assert.Equal(expected.x, actual.x, 3);
+        Assert.Equal(expected.y, actual.y, 3);
+    }
+
+    private static void Smash(LevelPlayer p, string jar)
+    {
+        p.Drag("Poker", jar);
+        // The shake, the fade and the pieces' flight take 0.5 s; the poker is home after 0.3 s.
+        p.Wait(0.6f);
+    }
+
+    [Theory]
+    [InlineData("Jam", false, false)]
+    [InlineData("Pickles", false, false)]
+    [InlineData("Honey", false, false)]
+    [InlineData("Water", true, false)]
+    [InlineData("Beans", false, true)]
+    public void A_jar_the_poker_is_brought_to_breaks_its_pieces_land_below_it_and_it_gives_up_what_it_held(string jar, bool freesKey, bool showsCoin)
+    {
+        var (h, p, level) = Play();
+        var pokerHome = At(p, "Poker");
+        var rest = At(p, jar + "/Shards");
+
+        Smash(p, jar);
+
+        Assert.Equal(1, h.Played("Glass"));
+        Assert.True(p.Get<TutorialStar>(jar + "/Star").isComplete);
+        Assert.Equal(0f, Alpha(p, jar));
+        AssertNear(rest, At(p, jar + "/Shards"));
+        Assert.Equal(Vec3.one, p.Obj(jar + "/Shards").transform.localScale);
+        Assert.Equal(Color.white, p.Get<SpriteRenderer>(jar + "/Shards").color);
+        AssertNear(pokerHome, At(p, "Poker"));
+        Assert.DoesNotContain(jar, p.Get<Entity>("Poker").objects.Select(t => t.name));
+        Assert.Equal(Jars.Length, p.Get<Entity>("Poker").objects.Count);
+
+        Assert.Equal(freesKey, Touchable(p, "Key"));
+        Assert.Equal(freesKey, p.Get<TutorialStar>("Key/Star").timeToStart > 0f);
+        Assert.Equal(showsCoin ? 1f : 0f, Alpha(p, "Coin"));
+        Assert.Equal(showsCoin, Touchable(p, "Coin"));
+        // The other jars stand whole.
+        Assert.All(Jars.Where(j => j != jar), j => Assert.Equal(1f, Alpha(p, j)));
+        Assert.False(level.IsCompleteLevel());
+    }
+
+    [Fact]
+    public void On_the_iron_pot_the_poker_is_only_put_down_and_a_broken_jar_is_no_longer_something_to_strike()
+    {
+        var (h, p, _) = Play();
+        var home = At(p, "Poker");
+
+        p.Drag("Poker", "Pot");
+        p.Wait(0.7f);
+        // Where it was let go, by the pot, and not back home.
+        var put = At(p, "Poker");
+        Assert.True(Vec2.Distance(new Vec2(put.x, put.y), new Vec2(At(p, "Pot").x, At(p, "Pot").y)) < Level022Poker.Reach, $"the poker lies at {put}");
+        Assert.True(Vec2.Distance(new Vec2(put.x, put.y), new Vec2(home.x, home.y)) > 0.5f, $"the poker went home from {put}");
+        p.Wait(1f);
+        Assert.Equal(put, At(p, "Poker"));
+        Assert.Equal(0, h.Played("Glass"));
+        Assert.Contains("Pot", p.Get<Entity>("Poker").objects.Select(t => t.name));
+
+        // Taken up from the pot, it still smashes a jar and goes home to where it first lay.
+        Smash(p, "Honey");
+        AssertNear(home, At(p, "Poker"));
+
+        // Brought back to where the honey stood, it strikes nothing and goes home by itself.
+        p.Drag("Poker", "Honey");
+        p.Wait(0.7f);
+        Assert.Equal(1, h.Played("Glass"));
+        AssertNear(home, At(p, "Poker"));
+    }
+
+    [Fact]
+    public void The_key_stays_in_its_jar_until_the_jar_breaks_and_the_padlock_gives_when_its_shake_ends()
+    {
+        var (h, p, level) = Play();
+        var inJar = At(p, "Key");
+        Assert.True(p.Get<TutorialStar>("Lock/Star").timeToStart > 0f, "the padlock's star shows from the start");
+        p.DragTo("Key", At(p, "Lock"));
+        p.Wait(0.7f);
+        Assert.Equal(inJar, At(p, "Key"));
+        Assert.False(level.IsCompleteLevel());
+
+        Smash(p, "Water");
+        p.Drag("Key", "Lock");
+        p.Frames(2);
+        Assert.Equal(1, h.Played("Unlock"));
+        Assert.True(p.Get<TutorialStar>("Lock/Star").isComplete);
+        Assert.False(level.IsCompleteLevel());
+
+        // The padlock shakes for 0.5 s, the level completes, and the padlock fades after a moment.
+        p.Wait(0.55f);
+        Assert.True(level.IsCompleteLevel());
+        Assert.Equal(1f, Alpha(p, "Lock"));
+        p.Wait(0.8f);
+        Assert.Equal(0f, Alpha(p, "Lock"));
+    }
+
+    [Fact]
+    public void The_coin_in_the_beans_pays_once_also_when_the_level_is_played_again()
+    {
+        var (h, p, _) = Play();
+        Smash(p, "Beans");
+        int before = h.prefs.GetBalance();
+        p.Tap("Coin");
+        p.Wait(2f);
+        int paid = h.prefs.GetBalance();
+        Assert.True(paid > before, $"the balance went from {before} to {paid}");
+
+        h.game.RestartLevel();
+        h.WaitForLevel(22);
+        Smash(p, "Beans");
+        Assert.Equal((0f, false), (Alpha(p, "Coin"), Touchable(p, "Coin")));
+        p.TapAt(At(p, "Coin"));
+        p.Wait(2f);
+        Assert.Equal(paid, h.prefs.GetBalance());
+    }
+}
