@@ -6,6 +6,9 @@ using Threshold.Interaction;
 using Threshold.Levels;
 using Threshold.Playthrough;
 using Threshold.Tests.Harness;
+using Threshold.UI;
+using Threshold.Engine.Store;
+using Threshold.Engine.UI;
 
 namespace Threshold.Tests.Levels;
 
@@ -140,5 +143,52 @@ public sealed class Level022Tests
         p.TapAt(At(p, "Coin"));
         p.Wait(2f);
         Assert.Equal(paid, h.prefs.GetBalance());
+    }
+
+    private static string DoorPath(int level) =>
+        $"MenuCanvas/Menu/LevelsPage/Map/Content/Stage{(level - 1) / UILevelsController.maxLevelOnStage:D2}/Door{level:D3}";
+
+    private static GameObject MapDoor(GameHarness h, int level) => h.Find(DoorPath(level));
+
+    [Fact]
+    public void After_the_pantry_the_next_door_says_more_doors_are_coming_while_the_doors_of_21_and_22_open_their_rooms()
+    {
+        // A player who has come as far as the pantry.
+        var store = new MemoryKeyValueStore();
+        for (int level = 1; level <= 21; level++)
+        {
+            store.SetInt(LevelId.Numbered(level).StateKey!, (int)GameManager.LevelState.COMPLETED);
+        }
+        var (h, p, _) = GameHarness.Create(store: store).BootGame().Play(22);
+        LevelSolutions.For(LevelId.Numbered(22))!(p);
+        p.CheckSolved();
+        // Past the rate request the completion may bring.
+        if (h.currentWindow is not null)
+        {
+            h.PressBack();
+            h.Wait(0.5f);
+        }
+        h.TapNextButton();
+        h.RunUntil(() => h.currentWindow == UIManager.WIDGET_CHARACTER_WINDOW, "the guide's message");
+        Assert.Equal(GameManager.LabelMoreDoorsSoon, h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey);
+        Assert.Null(h.level);
+        Assert.Equal(GameManager.LevelState.OPENED, h.LevelStateOf(23));
+
+        h.PressBack();
+        h.Wait(0.5f);
+        if (!h.Find("MenuCanvas/Menu/LevelsPage").activeInHierarchy)
+        {
+            h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
+        }
+        h.Wait(2f);
+        Assert.True(MapDoor(h, 23).transform.Find("SoonMark")!.gameObject.activeSelf);
+        Assert.Equal("LevelDoorClosed", MapDoor(h, 23).GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(
+            new[] { (false, "LevelDoorCompleted"), (false, "LevelDoorCompleted") },
+            new[] { 21, 22 }.Select(n => (MapDoor(h, n).transform.Find("SoonMark")!.gameObject.activeSelf, MapDoor(h, n).GetComponent<Image>()!.sprite!.name)));
+
+        // The boiler room's door takes the player in.
+        h.TapUi(DoorPath(21));
+        h.RunUntil(() => h.level is { id: 21 }, "the boiler room");
     }
 }
