@@ -205,4 +205,37 @@ public sealed class Level021Tests
             stars.Select(Shown).ToArray());
         Assert.Equal(LevelFinale.KeyReach, p.Get<Entity>("SignWater/Key").minDistanceToUse);
     }
+
+    [Fact]
+    public void The_rooms_chain_starts_at_the_steel_plaque_whose_item_goes_to_it_from_the_first_and_runs_through_every_plaque_to_the_key()
+    {
+        var (_, p, level) = Play();
+        var signs = level.GetComponentsInChildren<Level021Sign>().ToList();
+        var first = Assert.Single(signs, s => s.name == Level021Sign.FirstSignName);
+        var allSigns = signs.Select(s => s.transform).ToHashSet();
+
+        // At the start only the first plaque's item has a plaque to go to, and it is that one.
+        foreach (var sign in signs)
+        {
+            var targets = sign.entity.objects.Where(allSigns.Contains).ToList();
+            Assert.Equal(sign == first ? new[] { first.transform } : [], targets);
+        }
+
+        var order = new List<Level021Sign> { first };
+        for (var sign = first; sign.nextSign is not null; )
+        {
+            var next = sign.nextSign.GetComponent<Level021Sign>()!;
+            Assert.Same(next.entity, sign.nextEntity);
+            Assert.Same(next.star, sign.nextStar);
+            Assert.DoesNotContain(next, order);
+            order.Add(next);
+            sign = next;
+        }
+        Assert.Equal(signs.Count, order.Count);
+        var keySign = order[^1].GetComponent<Level021SignKey>();
+        Assert.NotNull(keySign);
+        Assert.Same(order[^1].entity, keySign!.entity);
+        // The chain reads left to right, as the pipe's arrows run.
+        Assert.Equal(order.Select(s => s.transform.position.x).Order(), order.Select(s => s.transform.position.x));
+    }
 }

@@ -145,6 +145,35 @@ public sealed class Level022Tests
         Assert.Equal(paid, h.prefs.GetBalance());
     }
 
+    [Fact]
+    public void One_jar_holds_the_key_hidden_behind_its_glass_another_the_coin_and_the_poker_can_reach_them_all()
+    {
+        var (_, p, level) = Play();
+        var jars = level.GetComponentsInChildren<Level022Jar>().ToList();
+        var keyJar = Assert.Single(jars, j => j.key is not null);
+        var coinJar = Assert.Single(jars, j => j.coin is not null);
+        Assert.NotSame(keyJar, coinJar);
+        Assert.Equal(jars.Select(j => j.transform).ToHashSet(), p.Get<Entity>("Poker").objects.Where(t => t.GetComponent<Level022Jar>() is not null).ToHashSet());
+
+        // Each hidden thing lies within its jar's picture and behind it, and cannot be taken yet.
+        foreach (var (jar, hidden) in new[] { (keyJar, keyJar.key!.gameObject), (coinJar, coinJar.coin!.gameObject) })
+        {
+            var bounds = jar.GetComponent<SpriteRenderer>()!.worldBounds;
+            var at = hidden.transform.position;
+            Assert.True(bounds.Contains(new Vec2(at.x, at.y)), $"{hidden.name} at {at} lies outside {jar.name}");
+            Assert.True(at.z > jar.transform.position.z, $"{hidden.name} is in front of {jar.name}");
+            Assert.False(hidden.GetComponent<Collider2D>()!.enabled);
+        }
+        // Jars stand far enough apart that the poker brought to one never strikes its neighbour.
+        foreach (var a in jars)
+        {
+            foreach (var b in jars.Where(b => b != a))
+            {
+                Assert.True(Vec3.Distance(a.transform.position, b.transform.position) >= Level022Poker.Reach * 1.2f, $"{a.name} and {b.name} stand too close");
+            }
+        }
+    }
+
     private static string DoorPath(int level) =>
         $"MenuCanvas/Menu/LevelsPage/Map/Content/Stage{(level - 1) / UILevelsController.maxLevelOnStage:D2}/Door{level:D3}";
 
