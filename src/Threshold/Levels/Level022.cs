@@ -20,12 +20,16 @@ public sealed class Level022Poker : Behaviour
 
     public Entity entity { get; private set; } = null!;
 
+    private Tween? _goingHome;
+
     protected override void Start()
     {
         entity = GetComponent<Entity>()!;
         entity.minDistanceToUse = Reach;
         entity.IsDestroy = false;
         entity.onUse.AddAction(Strike);
+        // Caught on its way home, the poker follows the finger rather than the way home.
+        entity.onBeginDrag.AddAction(() => _goingHome?.Kill());
     }
 
     private void Strike()
@@ -36,7 +40,7 @@ public sealed class Level022Poker : Behaviour
         }
         entity.objects.Remove(target);
         jar.Break();
-        transform.DoMove(entity.startPosition, ReturnDuration);
+        _goingHome = transform.DoMove(entity.startPosition, ReturnDuration);
     }
 }
 

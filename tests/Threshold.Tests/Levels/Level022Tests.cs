@@ -100,6 +100,28 @@ public sealed class Level022Tests
     }
 
     [Fact]
+    public void The_poker_caught_on_its_way_home_stays_under_the_finger()
+    {
+        var (_, p, _) = Play();
+        p.Drag("Poker", "Jam");
+        p.Wait(0.05f);
+
+        // Caught at once, moved a little and held still while its way home would still be running.
+        var caught = At(p, "Poker");
+        var input = p.input;
+        input.Press(input.ToScreen(caught));
+        var held = caught + new Vec3(0.4f, 0.3f, 0f);
+        input.MoveTo(input.ToScreen(held));
+        p.Frames(1);
+        var taken = At(p, "Poker");
+        p.Wait(0.4f);
+        var under = At(p, "Poker");
+        input.Release();
+
+        Assert.Equal(taken, under);
+    }
+
+    [Fact]
     public void The_key_stays_in_its_jar_until_the_jar_breaks_and_the_padlock_gives_when_its_shake_ends()
     {
         var (h, p, level) = Play();
