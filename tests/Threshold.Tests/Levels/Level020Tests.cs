@@ -137,7 +137,7 @@ public sealed class Level020Tests
     }
 
     [Fact]
-    public void After_the_last_room_of_this_build_the_next_door_on_the_map_says_more_doors_are_coming()
+    public void After_level_20_the_next_level_button_leads_into_the_boiler_room()
     {
         var (h, p, _) = Play();
         LevelSolutions.For(LevelId.Numbered(20))!(p);
@@ -148,16 +148,9 @@ public sealed class Level020Tests
             h.PressBack();
             h.Wait(0.5f);
         }
-        h.TapNextButton();
-        h.RunUntil(() => h.currentWindow == UIManager.WIDGET_CHARACTER_WINDOW, "the guide's message");
-        Assert.Equal(GameManager.LabelMoreDoorsSoon, h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey);
-        Assert.Null(h.level);
-
         Assert.Equal(GameManager.LevelState.OPENED, h.LevelStateOf(21));
-        h.PressBack();
-        h.Wait(0.5f);
-        var door21 = h.Find($"MenuCanvas/Menu/LevelsPage/Map/Content/Stage{20 / UILevelsController.maxLevelOnStage:D2}/Door021");
-        Assert.True(door21.transform.Find("SoonMark")!.gameObject.activeSelf);
-        Assert.Equal("LevelDoorClosed", door21.GetComponent<Image>()!.sprite!.name);
+        h.TapNextButton();
+        h.WaitForLevel(21);
+        Assert.NotNull(h.level!.GetComponentInChildren<Level021Sign>());
     }
 }

@@ -198,13 +198,21 @@ public sealed class LevelMapTests
     private static string CharacterText(GameHarness h) =>
         h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey;
 
-    /// <summary>A level past the rooms built so far, with no fixture room either (the fixtures stop at 21).</summary>
-    private const int NoRoom = 22;
+    /// <summary>The first level past the rooms built so far that has no fixture room either, wherever the building has got to.</summary>
+    private static readonly int NoRoom = FirstLevelWithoutRoom();
+
+    private static int FirstLevelWithoutRoom()
+    {
+        var built = RepositoryContent.files.List("Locations", ".yaml").ToHashSet(StringComparer.Ordinal);
+        bool HasRoom(int level) => built.Contains(LevelId.Numbered(level).ContentFile) || FixtureLevels.Numbered.Contains(level);
+        // The door before it leads somewhere, and the one two after it is free for a fixture room of its own.
+        return Enumerable.Range(2, 120).First(level => !HasRoom(level) && HasRoom(level - 1) && !HasRoom(level + 2));
+    }
 
     [Fact]
     public void An_open_door_whose_room_is_not_in_the_build_looks_closed_says_soon_and_only_tells_the_player_more_rooms_are_coming()
     {
-        // Level 22 has no room in the game's content nor among the fixtures; 24 is given a fixture room.
+        // NoRoom has no room in the game's content nor among the fixtures; the level two after it is given one.
         var store = Progress(NoRoom);
         store.SetInt(LevelId.Numbered(NoRoom + 2).StateKey!, (int)GameManager.LevelState.OPENED);
         var (h, house) = WithCardsReady(store, NoRoom + 2);
