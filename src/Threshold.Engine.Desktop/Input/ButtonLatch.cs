@@ -1,13 +1,19 @@
 namespace Threshold.Engine.Desktop.Input;
 
 /// <summary>
-/// Keeps a mouse button's presses and releases until a frame has seen them. The framework reports the
-/// button as a state read once a frame, so a click that goes down and up between two frames — a
-/// touchpad's tap, a quick click while a frame is long — was never seen as down, and a quick second
-/// click while the first was held merged into one long press. The window's button events are recorded
-/// here as they arrive; each frame then reads the button as the state says, except that a press not
-/// yet seen holds it down for one frame (at the place it went down) and a release not yet seen lets it
-/// up for one frame before a press that followed it.
+/// Keeps a mouse button's presses and releases until a frame has seen them, and where the window's
+/// events last put the pointer. The framework reports the button as a state read once a frame, so a
+/// click that goes down and up between two frames — a touchpad's tap, a quick click while a frame is
+/// long — was never seen as down, and a quick second click while the first was held merged into one
+/// long press. The window's button events are recorded here as they arrive; each frame then reads the
+/// button as the state says, except that a press not yet seen holds it down for one frame (at the place
+/// it went down) and a release not yet seen lets it up for one frame before a press that followed it.
+/// <para>
+/// The pointer is taken from the window's own mouse events once any has arrived. On X11 the state's
+/// position comes from a cache that is not refreshed while a button is held, so it stays where the
+/// press began for the whole drag; the window's motion events follow the finger, and go on past the
+/// window's edge while the button is held.
+/// </para>
 /// </summary>
 internal sealed class ButtonLatch
 {
@@ -16,6 +22,7 @@ internal sealed class ButtonLatch
     private bool _releasedSinceRead;
     private bool _pressPending;
     private Vec2 _pressedAt;
+    private Vec2? _pointer;
 
     /// <summary>The button went down at this window position (any thread).</summary>
     public void Pressed(Vec2 at)
@@ -27,35 +34,50 @@ internal sealed class ButtonLatch
                 _pressPending = true;
                 _pressedAt = at;
             }
+            _pointer = at;
         }
     }
 
-    /// <summary>The button went up (any thread).</summary>
-    public void Released()
+    /// <summary>The pointer moved to this window position (any thread).</summary>
+    public void Moved(Vec2 at)
+    {
+        lock (_gate)
+        {
+            _pointer = at;
+        }
+    }
+
+    /// <summary>The button went up at this window position (any thread).</summary>
+    public void Released(Vec2 at)
     {
         lock (_gate)
         {
             _releasedSinceRead = true;
+            _pointer = at;
         }
     }
 
-    /// <summary>This frame's button and pointer, from the state read now and the events since the last read.</summary>
+    /// <summary>
+    /// This frame's button and pointer, from the state read now (<paramref name="pointerNow"/> counts only
+    /// until the window's events have placed the pointer) and the events since the last read.
+    /// </summary>
     public (bool down, Vec2 at) Read(bool downNow, Vec2 pointerNow)
     {
         lock (_gate)
         {
+            var pointer = _pointer ?? pointerNow;
             if (_reportedDown && _releasedSinceRead)
             {
                 // The release is seen first; a press after it waits for the next frame.
                 _releasedSinceRead = false;
                 _reportedDown = false;
-                return (false, pointerNow);
+                return (false, pointer);
             }
             _releasedSinceRead = false;
             bool latched = !downNow && _pressPending;
             _pressPending = false;
             _reportedDown = downNow || latched;
-            return (_reportedDown, latched ? _pressedAt : pointerNow);
+            return (_reportedDown, latched ? _pressedAt : pointer);
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Threshold.Engine.Desktop.Input;
 /// <summary>
 /// Reads MonoGame's keyboard and mouse into a <see cref="DesktopInputSnapshot"/>. A key pressed and
 /// released between two frames (a quick tap while the window idles) still counts as held for one frame,
-/// and so does a left click (see <see cref="ButtonLatch"/>).
+/// and so does a left click; the pointer is where the window's own mouse events put it, so that a drag
+/// moves with the mouse (see <see cref="ButtonLatch"/>).
 /// </summary>
 internal sealed class MonoGameInput : IDisposable
 {
@@ -27,12 +28,12 @@ internal sealed class MonoGameInput : IDisposable
     ];
 
     private readonly ButtonLatch _leftButton = new();
-    private readonly SdlButtonEvents? _leftButtonEvents;
+    private readonly SdlMouseEvents? _mouseEvents;
     private ulong _tapped;
 
     public MonoGameInput(GameWindow window, ILog? log = null)
     {
-        _leftButtonEvents = SdlButtonEvents.TryListen(window.Handle, _leftButton, log);
+        _mouseEvents = SdlMouseEvents.TryListen(window.Handle, _leftButton, log);
         window.KeyDown += (_, e) =>
         {
             foreach (var (from, to) in Map)
@@ -67,5 +68,5 @@ internal sealed class MonoGameInput : IDisposable
             focused);
     }
 
-    public void Dispose() => _leftButtonEvents?.Dispose();
+    public void Dispose() => _mouseEvents?.Dispose();
 }

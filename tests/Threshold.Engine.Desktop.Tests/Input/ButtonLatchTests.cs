@@ -34,7 +34,7 @@ public sealed class ButtonLatchTests
                 }
                 else
                 {
-                    latch.Released();
+                    latch.Released(PressedThere);
                 }
             }
             seen.Add(latch.Read(frame[^1] == 'D', Here).down ? 'D' : 'U');
@@ -46,22 +46,56 @@ public sealed class ButtonLatchTests
     public void A_press_already_over_is_reported_where_it_went_down()
     {
         var latch = new ButtonLatch();
+        var releasedThere = new Vec2(305, 402);
         latch.Pressed(PressedThere);
-        latch.Released();
+        latch.Released(releasedThere);
         Assert.Equal((true, PressedThere), latch.Read(false, Here));
-        Assert.Equal((false, Here), latch.Read(false, Here));
+        Assert.Equal((false, releasedThere), latch.Read(false, Here));
 
         latch.Pressed(PressedThere);
-        Assert.Equal((true, Here), latch.Read(true, Here));   // still held: where the pointer is now
+        Assert.Equal((true, PressedThere), latch.Read(true, Here));   // still held: where the window's events put it
+    }
+
+    // On X11 the framework's state keeps the pointer where the button went down for as long as it is held;
+    // the window's own motion events keep coming. A drag follows the events.
+    [Fact]
+    public void A_held_drag_follows_the_windows_motion_events_not_the_state()
+    {
+        var latch = new ButtonLatch();
+        var stale = new Vec2(380, 650);
+        latch.Moved(stale);
+        latch.Pressed(stale);
+        Assert.Equal((true, stale), latch.Read(true, stale));
+
+        var seen = new List<Vec2>();
+        for (int x = 360; x >= 260; x -= 20)
+        {
+            latch.Moved(new Vec2(x, 650));
+            latch.Moved(new Vec2(x - 10, 650));   // two motions inside a frame: the later one counts
+            seen.Add(latch.Read(true, stale).at);
+        }
+        Assert.Equal([new(350, 650), new(330, 650), new(310, 650), new(290, 650), new(270, 650), new(250, 650)], seen);
+
+        latch.Released(new Vec2(240, 650));
+        Assert.Equal((false, new Vec2(240, 650)), latch.Read(false, new Vec2(240, 650)));
+    }
+
+    [Fact]
+    public void Before_any_event_of_the_window_the_state_places_the_pointer()
+    {
+        var latch = new ButtonLatch();
+        Assert.Equal((false, Here), latch.Read(false, Here));
+        Assert.Equal((true, PressedThere), latch.Read(true, PressedThere));
     }
 }
 
 /// <summary>The listener on the real SDL library, fed with events pushed into its queue.</summary>
-public sealed class SdlButtonEventsTests
+public sealed class SdlMouseEventsTests
 {
     private const uint InitEvents = 0x4000;
     // A window id no real window has, so a game window open in the same process never takes these.
     private const uint TestWindow = 0x7ffe_1234;
+    private const byte LeftButtonHeld = 1;   // a motion event's mask of held buttons
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int InitCall(uint flags);
@@ -73,7 +107,7 @@ public sealed class SdlButtonEventsTests
     private delegate int PushCall(IntPtr sdlEvent);
 
     [Fact]
-    public void Button_events_of_its_window_reach_the_latch_and_stop_after_dispose()
+    public void Mouse_events_of_its_window_reach_the_latch_and_stop_after_dispose()
     {
         var library = SdlLibrary.TryLoad();
         Assert.NotNull(library);
@@ -85,20 +119,33 @@ public sealed class SdlButtonEventsTests
         try
         {
             var latch = new ButtonLatch();
-            using (var events = SdlButtonEvents.TryListenTo(library.Value, TestWindow, latch))
+            using (var events = SdlMouseEvents.TryListenTo(library.Value, TestWindow, latch))
             {
                 Assert.NotNull(events);
-                Push(push, sdlEvent, SdlButtonEvents.MouseButtonDown, TestWindow + 1, SdlButtonEvents.LeftButton, 1, 1);   // another window
-                Push(push, sdlEvent, SdlButtonEvents.MouseButtonDown, TestWindow, 3, 2, 2);                                // the right button
+                Push(push, sdlEvent, SdlMouseEvents.MouseButtonDown, TestWindow + 1, SdlMouseEvents.LeftButton, 1, 1);   // another window
+                Push(push, sdlEvent, SdlMouseEvents.MouseButtonDown, TestWindow, 3, 2, 2);                                // the right button
                 Assert.False(latch.Read(false, default).down);
 
-                Push(push, sdlEvent, SdlButtonEvents.MouseButtonDown, TestWindow, SdlButtonEvents.LeftButton, 120, 340);
-                Push(push, sdlEvent, SdlButtonEvents.MouseButtonUp, TestWindow, SdlButtonEvents.LeftButton, 121, 341);
+                Push(push, sdlEvent, SdlMouseEvents.MouseButtonDown, TestWindow, SdlMouseEvents.LeftButton, 120, 340);
+                Push(push, sdlEvent, SdlMouseEvents.MouseButtonUp, TestWindow, SdlMouseEvents.LeftButton, 121, 341);
                 Assert.Equal((true, new Vec2(120, 340)), latch.Read(false, default));
-                Assert.False(latch.Read(false, default).down);
+                Assert.Equal((false, new Vec2(121, 341)), latch.Read(false, default));
+
+                // A drag: the state still says where the button went down, the motion events say where it is.
+                var stale = new Vec2(200, 600);
+                Push(push, sdlEvent, SdlMouseEvents.MouseButtonDown, TestWindow, SdlMouseEvents.LeftButton, 200, 600);
+                Assert.Equal((true, stale), latch.Read(true, stale));
+                Push(push, sdlEvent, SdlMouseEvents.MouseMotion, TestWindow, LeftButtonHeld, 150, 610);
+                Push(push, sdlEvent, SdlMouseEvents.MouseMotion, TestWindow + 1, 0, 9, 9);   // another window
+                Assert.Equal((true, new Vec2(150, 610)), latch.Read(true, stale));
+                Push(push, sdlEvent, SdlMouseEvents.MouseMotion, TestWindow, LeftButtonHeld, -20, 615);   // past the edge, the window still hears it
+                Assert.Equal((true, new Vec2(-20, 615)), latch.Read(true, stale));
+                Push(push, sdlEvent, SdlMouseEvents.MouseButtonUp, TestWindow, SdlMouseEvents.LeftButton, -20, 615);
+                Assert.Equal((false, new Vec2(-20, 615)), latch.Read(false, new Vec2(-20, 615)));
             }
-            Push(push, sdlEvent, SdlButtonEvents.MouseButtonDown, TestWindow, SdlButtonEvents.LeftButton, 5, 5);
-            Assert.False(latch.Read(false, default).down);
+            Push(push, sdlEvent, SdlMouseEvents.MouseButtonDown, TestWindow, SdlMouseEvents.LeftButton, 5, 5);
+            Push(push, sdlEvent, SdlMouseEvents.MouseMotion, TestWindow, LeftButtonHeld, 6, 6);
+            Assert.Equal((false, new Vec2(-20, 615)), latch.Read(false, new Vec2(7, 7)));   // nothing heard after dispose
         }
         finally
         {
@@ -110,6 +157,7 @@ public sealed class SdlButtonEventsTests
     private static T Function<T>(IntPtr library, string name) where T : Delegate
         => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(library, name));
 
+    // A button event's button byte sits where a motion event's held-buttons mask starts, so one writer serves both.
     private static void Push(PushCall push, IntPtr sdlEvent, uint type, uint window, byte button, int x, int y)
     {
         for (int i = 0; i < 64; i += 4)
@@ -119,7 +167,10 @@ public sealed class SdlButtonEventsTests
         Marshal.WriteInt32(sdlEvent, 0, (int)type);
         Marshal.WriteInt32(sdlEvent, 8, (int)window);
         Marshal.WriteByte(sdlEvent, 16, button);
-        Marshal.WriteByte(sdlEvent, 17, (byte)(type == SdlButtonEvents.MouseButtonDown ? 1 : 0));
+        if (type != SdlMouseEvents.MouseMotion)
+        {
+            Marshal.WriteByte(sdlEvent, 17, (byte)(type == SdlMouseEvents.MouseButtonDown ? 1 : 0));
+        }
         Marshal.WriteInt32(sdlEvent, 20, x);
         Marshal.WriteInt32(sdlEvent, 24, y);
         Assert.Equal(1, push(sdlEvent));

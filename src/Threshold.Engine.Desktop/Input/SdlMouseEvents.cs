@@ -3,20 +3,23 @@ using System.Runtime.InteropServices;
 namespace Threshold.Engine.Desktop.Input;
 
 /// <summary>
-/// Listens to the window system's left-button events as they arrive, through the SDL library the
-/// framework runs its window on, and hands them to a <see cref="ButtonLatch"/>: the framework itself
-/// only offers the button's state at the moment a frame asks. Only events of the one window named are
-/// taken. Where the library or its calls cannot be found the game goes on with the state alone.
+/// Listens to the window system's left-button and pointer-motion events as they arrive, through the SDL
+/// library the framework runs its window on, and hands them to a <see cref="ButtonLatch"/>: the framework
+/// itself only offers the button's state at the moment a frame asks, and a pointer position that can
+/// lag behind the window's own events (see the latch). Only events of the one window named are taken.
+/// Where the library or its calls cannot be found the game goes on with the state alone.
 /// </summary>
-internal sealed class SdlButtonEvents : IDisposable
+internal sealed class SdlMouseEvents : IDisposable
 {
     // SDL_MouseButtonEvent: type (u32) 0, timestamp 4, windowID 8, which 12, button (u8) 16, state 17,
-    // clicks 18, x (i32) 20, y 24.
+    // clicks 18, x (i32) 20, y 24. SDL_MouseMotionEvent: the same up to which, then the held buttons
+    // (u32) 16, x 20, y 24.
     private const int TypeOffset = 0;
     private const int WindowOffset = 8;
     private const int ButtonOffset = 16;
     private const int XOffset = 20;
     private const int YOffset = 24;
+    internal const uint MouseMotion = 0x400;
     internal const uint MouseButtonDown = 0x401;
     internal const uint MouseButtonUp = 0x402;
     internal const byte LeftButton = 1;
@@ -37,7 +40,7 @@ internal sealed class SdlButtonEvents : IDisposable
     private readonly WatchCall _removeWatch;
     private bool _disposed;
 
-    private SdlButtonEvents(ButtonLatch latch, uint windowId, WatchCall addWatch, WatchCall removeWatch)
+    private SdlMouseEvents(ButtonLatch latch, uint windowId, WatchCall addWatch, WatchCall removeWatch)
     {
         _latch = latch;
         _windowId = windowId;
@@ -51,7 +54,7 @@ internal sealed class SdlButtonEvents : IDisposable
     /// Starts listening for the SDL window <paramref name="sdlWindow"/> (the framework's window handle),
     /// or returns null when SDL cannot be reached.
     /// </summary>
-    public static SdlButtonEvents? TryListen(IntPtr sdlWindow, ButtonLatch latch, ILog? log = null)
+    public static SdlMouseEvents? TryListen(IntPtr sdlWindow, ButtonLatch latch, ILog? log = null)
     {
         if (sdlWindow == IntPtr.Zero || SdlLibrary.TryLoad() is not { } library
             || !NativeLibrary.TryGetExport(library, "SDL_GetWindowID", out var getWindowId))
@@ -64,7 +67,7 @@ internal sealed class SdlButtonEvents : IDisposable
     }
 
     /// <summary>As <see cref="TryListen"/>, for the window with this SDL window id.</summary>
-    internal static SdlButtonEvents? TryListenTo(IntPtr library, uint windowId, ButtonLatch latch, ILog? log = null)
+    internal static SdlMouseEvents? TryListenTo(IntPtr library, uint windowId, ButtonLatch latch, ILog? log = null)
     {
         if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)
             || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var remove))
@@ -72,7 +75,7 @@ internal sealed class SdlButtonEvents : IDisposable
             log?.Info("Mouse buttons are read once a frame: the window library has no event watch.");
             return null;
         }
-        return new SdlButtonEvents(latch, windowId,
+        return new SdlMouseEvents(latch, windowId,
             Marshal.GetDelegateForFunctionPointer<WatchCall>(add), Marshal.GetDelegateForFunctionPointer<WatchCall>(remove));
     }
 
@@ -82,17 +85,24 @@ internal sealed class SdlButtonEvents : IDisposable
         if (sdlEvent != IntPtr.Zero)
         {
             uint type = (uint)Marshal.ReadInt32(sdlEvent, TypeOffset);
-            if ((type == MouseButtonDown || type == MouseButtonUp)
-                && (uint)Marshal.ReadInt32(sdlEvent, WindowOffset) == _windowId
-                && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
+            if ((type == MouseMotion || type == MouseButtonDown || type == MouseButtonUp)
+                && (uint)Marshal.ReadInt32(sdlEvent, WindowOffset) == _windowId)
             {
-                if (type == MouseButtonDown)
+                var at = new Vec2(Marshal.ReadInt32(sdlEvent, XOffset), Marshal.ReadInt32(sdlEvent, YOffset));
+                if (type == MouseMotion)
                 {
-                    _latch.Pressed(new Vec2(Marshal.ReadInt32(sdlEvent, XOffset), Marshal.ReadInt32(sdlEvent, YOffset)));
+                    _latch.Moved(at);
                 }
-                else
+                else if (Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
                 {
-                    _latch.Released();
+                    if (type == MouseButtonDown)
+                    {
+                        _latch.Pressed(at);
+                    }
+                    else
+                    {
+                        _latch.Released(at);
+                    }
                 }
             }
         }
