@@ -10,9 +10,10 @@ namespace Threshold.Engine.Desktop.Input;
 /// it went down) and a release not yet seen lets it up for one frame before a press that followed it.
 /// <para>
 /// The pointer is taken from the window's own mouse events once any has arrived. On X11 the state's
-/// position comes from a cache that is not refreshed while a button is held, so it stays where the
-/// press began for the whole drag; the window's motion events follow the finger, and go on past the
-/// window's edge while the button is held.
+/// position comes from a cache that only a device's raw motion refreshes; a pointer moved without it
+/// (warped, as a remote-desktop server or a scripting tool moves it) leaves the state where the last
+/// click was, so a drag stayed where the press began. The window's motion events follow the pointer
+/// however it is moved.
 /// </para>
 /// </summary>
 internal sealed class ButtonLatch

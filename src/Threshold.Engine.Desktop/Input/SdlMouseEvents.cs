@@ -6,7 +6,7 @@ namespace Threshold.Engine.Desktop.Input;
 /// Listens to the window system's left-button and pointer-motion events as they arrive, through the SDL
 /// library the framework runs its window on, and hands them to a <see cref="ButtonLatch"/>: the framework
 /// itself only offers the button's state at the moment a frame asks, and a pointer position that can
-/// lag behind the window's own events (see the latch). Only events of the one window named are taken.
+/// stay behind the window's own events (see the latch). Only events of the one window named are taken.
 /// Where the library or its calls cannot be found the game goes on with the state alone.
 /// </summary>
 internal sealed class SdlMouseEvents : IDisposable

@@ -11,3 +11,15 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>As <see cref="DisplayFactAttribute"/>, for a test run over a table of cases.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "No display (DISPLAY is not set); run the tests under xvfb-run to include this one.";
+        }
+    }
+}
