@@ -101,8 +101,7 @@ public sealed class Level025Jaw : Slide
         key.enabled = true;
         key.gameObject.SetActive(true);
         gameObject.SetActive(false);
-        // The key's own start has run by now only if its object was active; its reactions are added
-        // after it is enabled, so they are not lost with the events an item makes anew when enabled.
+        // Shown just now, the key's item has made its events anew; the unlock goes on after that.
         keyEntity.OpensWhenDropped(Unlock);
     }
 

@@ -58,10 +58,7 @@ public sealed class Level026Food : Behaviour
         libra.Push(weight);
     }
 
-    /// <summary>
-    /// Frees the food (it goes back to its place on the shelf) or freezes it where it is. Only a food
-    /// whose item was switched off gets its reactions again: an item makes its events anew when enabled.
-    /// </summary>
+    /// <summary>Frees the food (it goes back to its place on the shelf) or freezes it where it is.</summary>
     public void SetActivate(bool isActive)
     {
         star.Complete();
@@ -78,13 +75,9 @@ public sealed class Level026Food : Behaviour
             transform.DoKill();
             transform.DoMove(entity.startPosition, MoveDuration);
         }
-        bool wasEnabled = entity.enabled;
+        // The scales free only foods whose items were never switched off, so their reactions stay.
         SetColliderEnabled(isActive);
         entity.enabled = isActive;
-        if (isActive && !wasEnabled)
-        {
-            entity.onUse.AddAction(PutOnPan);
-        }
     }
 
     private void SetColliderEnabled(bool isEnabled)
