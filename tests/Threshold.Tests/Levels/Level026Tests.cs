@@ -179,6 +179,28 @@ public sealed class Level026Tests
         Assert.True(cheese.star.isComplete);
     }
 
+    public static TheoryData<string[]> LeftOnThePan() => new()
+    {
+        { new string[0] },
+        { ["Apple"] },
+        { ["Cheese", "Apple"] },
+        { ["Bread"] },
+        { ["Melon", "Apple"] },
+        { ["Fish"] },
+        { ["Fish", "Cheese"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftOnThePan))]
+    public void The_walkthrough_opens_the_door_whatever_the_player_left_on_the_pan(string[] foods)
+    {
+        var (_, p, _) = Play();
+        PutOnPan(p, foods);
+
+        LevelSolutions.For(LevelId.Numbered(26))!(p);
+        p.CheckSolved();
+    }
+
     [Fact]
     public void The_key_is_out_of_reach_in_its_cage_and_once_free_opens_the_door_only_on_the_padlock()
     {
