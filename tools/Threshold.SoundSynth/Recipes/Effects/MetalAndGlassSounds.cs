@@ -96,4 +96,26 @@ public static class MetalAndGlassSounds
             .NormalisePeak();
         return new Wave(0).Mix(impact, 0, 0.8).Mix(crash, 0, 0.6).Mix(shards, 0.01, 0.6).Room(0.12, 0.35);
     }
+    /// <summary>The lowest singing glass, the fullest of water (a G).</summary>
+    public static Wave GlassNote1(Rng rng) => SingingGlass(rng, 784);
+
+    /// <summary>The second singing glass (a B).</summary>
+    public static Wave GlassNote2(Rng rng) => SingingGlass(rng, 988);
+
+    /// <summary>The third singing glass (a D).</summary>
+    public static Wave GlassNote3(Rng rng) => SingingGlass(rng, 1175);
+
+    /// <summary>The highest singing glass, the emptiest (the G an octave up).</summary>
+    public static Wave GlassNote4(Rng rng) => SingingGlass(rng, 1568);
+
+    // A wine glass tapped with a spoon: one clear, long ringing tone with a faint octave and the glassy
+    // inharmonic partial above it, a soft tick at the start, and a slow shimmer as the bowl rings.
+    private static Wave SingingGlass(Rng rng, double hz)
+    {
+        var ring = Osc.Modes(1.6, new Mode(hz, 0.9), new Mode(hz * 2.0, 0.35, 0.18), new Mode(hz * 2.76, 0.2, 0.1))
+            .Shape(t => 1 + 0.12 * Math.Sin(2 * Math.PI * 4.5 * t))
+            .NormalisePeak();
+        var tick = Kit.Knock(rng, 0.6, 0.3, new Mode(hz * 3.1, 0.01), new Mode(hz * 4.3, 0.006, 0.6));
+        return ring.Mix(tick, 0, 0.15).Shape(Env.Swell(0, 1.3, 0.3)).Room(0.1, 0.35);
+    }
 }
