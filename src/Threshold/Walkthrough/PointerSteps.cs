@@ -116,3 +116,80 @@ public sealed class RubStep : SolutionStep
         foreach (var f in play.For(play.pace.tapAfter)) yield return f;
     }
 }
+
+/// <summary>
+/// Grips an object at <see cref="radius"/> from its centre, straight above it, and drags round the centre
+/// by <see cref="degrees"/> (positive clockwise, as a wheel is turned), letting go there. The finger moves
+/// in short arcs, so no stretch of the way jumps a quarter turn.
+/// </summary>
+public sealed class TurnStep : SolutionStep
+{
+    /// <summary>The arc the finger covers each frame at the quick pace, and each second when shown.</summary>
+    public const float QuickArc = 5f;
+    public const float ShownArcPerSecond = 200f;
+
+    public TurnStep(string path, float degrees, float radius)
+    {
+        this.path = path;
+        this.degrees = degrees;
+        this.radius = radius;
+    }
+
+    public string path { get; }
+    public float degrees { get; }
+    public float radius { get; }
+
+    public override string description =>
+        FormattableString.Invariant($"turn {path} {Math.Abs(degrees)}° {(degrees >= 0 ? "clockwise" : "counter-clockwise")}");
+
+    public override string? Blocked(Room room)
+    {
+        var go = room.Find(path);
+        if (go is not { activeInHierarchy: true } || !room.Reaches(go, Grip(go.transform.position)))
+        {
+            return $"{path} is not there to turn";
+        }
+        return null;
+    }
+
+    private Vec3 Grip(Vec3 centre) => At(centre, 0f);
+
+    // The point at `turned` degrees clockwise from straight above the centre.
+    private Vec3 At(Vec3 centre, float turned)
+    {
+        float r = turned * MathF.PI / 180f;
+        return new Vec3(centre.x + MathF.Sin(r) * radius, centre.y + MathF.Cos(r) * radius, 0);
+    }
+
+    internal override IEnumerable<object?> Play(StepPlay play)
+    {
+        var centre = play.room.Find(path)!.transform.position;
+        var grip = Grip(centre);
+        foreach (var f in play.TravelTo(grip)) yield return f;
+        play.Press(grip);
+        yield return null;
+        if (play.pace.shown)
+        {
+            foreach (var f in play.For(play.pace.dragRest)) yield return f;
+        }
+        float size = Math.Abs(degrees);
+        float perFrame = play.pace.shown ? ShownArcPerSecond * play.dt : QuickArc;
+        for (float turned = perFrame; ; turned += perFrame)
+        {
+            float now = Math.Min(turned, size);
+            play.MoveTo(At(centre, Math.Sign(degrees) * now));
+            yield return null;
+            if (now >= size)
+            {
+                break;
+            }
+        }
+        if (play.pace.shown)
+        {
+            foreach (var f in play.For(play.pace.dragRest)) yield return f;
+        }
+        play.Release();
+        yield return null;
+        foreach (var f in play.For(play.pace.tapAfter)) yield return f;
+    }
+}

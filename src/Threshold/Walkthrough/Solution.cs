@@ -50,6 +50,13 @@ public sealed class Solution
         return Add(new DragStep(path, Offset(path, d.x, d.y), steps: 4, swipe: true) { done = done });
     }
 
+    /// <summary>
+    /// Grips <paramref name="path"/> <paramref name="radius"/> above its centre and drags round it by
+    /// <paramref name="degrees"/>, clockwise when positive (a wheel, a crank).
+    /// </summary>
+    public Solution Turn(string path, float degrees, float radius = 0.5f, Func<Room, bool>? done = null) =>
+        Add(new TurnStep(path, degrees, radius) { done = done });
+
     public Solution Rub(string path, float seconds, float reach = 0.3f, Func<Room, bool>? done = null) =>
         Add(new RubStep(path, seconds, reach) { done = done });
 
