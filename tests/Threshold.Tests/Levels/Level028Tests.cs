@@ -107,6 +107,20 @@ public sealed class Level028Tests
         Assert.True(level.IsCompleteLevel());
     }
 
+    [Theory]
+    [InlineData(TopLeft, 3)]     // tapped past its colour: it needs four more
+    [InlineData(TopRight, 1)]    // set right by hand
+    [InlineData(BottomRight, 5)] // round to where it began
+    public void The_walkthrough_plays_on_from_gems_the_player_has_tapped(string path, int taps)
+    {
+        var (_, p, _) = Play();
+        p.Tap(path, taps);
+
+        p.Play(Threshold.Levels.Solutions.Level028Solution.Build());
+
+        p.CheckSolved();
+    }
+
     [Fact]
     public void Every_gem_starts_wrong_and_knows_all_four_of_the_lock()
     {
