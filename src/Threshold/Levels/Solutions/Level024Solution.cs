@@ -5,8 +5,15 @@ namespace Threshold.Levels.Solutions;
 
 public static class Level024Solution
 {
-    // The scaffold's stand-in: the key on the floor goes to the padlock on the door.
+    // Each quarter of the torn portrait goes onto its quarter of the empty frame above the door, in any
+    // order; the faces and the ruled canvas show which is which.
     [LevelSolution(24)]
     public static Solution Build() => new Solution()
-        .Drag("Key", "Lock");
+        .Drag("PieceTopLeft", "Painting/PlaceTopLeft", done: r => Placed(r, "PieceTopLeft"))
+        .Drag("PieceTopRight", "Painting/PlaceTopRight", done: r => Placed(r, "PieceTopRight"))
+        .Drag("PieceBottomLeft", "Painting/PlaceBottomLeft", done: r => Placed(r, "PieceBottomLeft"))
+        .Drag("PieceBottomRight", "Painting/PlaceBottomRight");
+
+    // A piece in its place no longer answers to the finger.
+    private static bool Placed(Room r, string piece) => r.Get<Threshold.Interaction.Entity>(piece) is { enabled: false };
 }
