@@ -19,6 +19,10 @@ public sealed class Level023Key : Behaviour
     public const float force = 20.0f;
 
     private const float FirstLean = 45f;
+
+    // The phone hint goes once the key has dropped this far from where it started: the player has found
+    // out how it rolls, and the arrows on the felt show the way on.
+    private const float HintDrop = 0.5f;
     private const float DropY = -2.27f;
     private const float DropDuration = 0.5f;
     private const float GrowDuration = 0.3f;
@@ -35,6 +39,8 @@ public sealed class Level023Key : Behaviour
     private Rigidbody2D _body = null!;
     private PolygonCollider2D _rolling = null!;
     private BoxCollider2D _grip = null!;
+    private float _startY;
+    private bool _hinting;
 
     protected override void Start()
     {
@@ -42,20 +48,34 @@ public sealed class Level023Key : Behaviour
         _body = GetComponent<Rigidbody2D>()!;
         _rolling = GetComponent<PolygonCollider2D>()!;
         _grip = GetComponent<BoxCollider2D>()!;
+        _startY = transform.localPosition.y;
         starLock.Show();
         // The phone hint leans the way the key first has to roll.
-        Instance<TutorialController>()?.Till(FirstLean);
+        if (Instance<TutorialController>() is { } hints)
+        {
+            hints.Till(FirstLean);
+            _hinting = true;
+        }
     }
 
     protected override void Update()
     {
-        if (isComplete || !_body.Roll(Input.acceleration, local => local.y < 0f))
+        if (isComplete)
+        {
+            return;
+        }
+        bool left = _body.Roll(Input.acceleration, local => local.y < 0f);
+        if (_hinting && transform.localPosition.y < _startY - HintDrop)
+        {
+            _hinting = false;
+            Instance<TutorialController>()?.Reset();
+        }
+        if (!left)
         {
             return;
         }
         // Out of the bottom of the maze: it falls onto the shelf below and settles upright, full size.
         isComplete = true;
-        Instance<TutorialController>()?.Reset();
         _rolling.enabled = false;
         transform.DoLocalMoveY(DropY, DropDuration);
         transform.DoScale(1f, GrowDuration);

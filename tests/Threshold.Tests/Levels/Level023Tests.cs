@@ -39,6 +39,22 @@ public sealed class Level023Tests
         Assert.False(level.IsCompleteLevel());
     }
 
+    [Fact]
+    public void The_phone_hint_leans_left_until_the_key_has_dropped_off_the_top_shelf()
+    {
+        var (h, p, _) = Play();
+        var phone = h.runtime.Singletons.Get<TutorialController>()!.cursorPhone.gameObject;
+        Assert.True(phone.activeSelf);
+
+        p.TiltRight(1.5f);
+        Assert.True(phone.activeSelf, "a lean that moves the key nowhere leaves the hint up");
+
+        p.TiltLeft(2f);
+        p.Wait(0.5f);
+        Assert.InRange(p.Obj("Maze/Key").transform.localPosition.y, 0.68f, 1.36f);
+        Assert.False(phone.activeSelf);
+    }
+
     [Theory]
     // Leaning the wrong way first keeps the key on its shelf; each shelf gives way only at its gap.
     [InlineData("R", 1.36f, 2.0f)]
