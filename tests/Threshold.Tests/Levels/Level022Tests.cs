@@ -201,19 +201,29 @@ public sealed class Level022Tests
 
     private static GameObject MapDoor(GameHarness h, int level) => h.Find(DoorPath(level));
 
-    [Fact]
-    public void After_the_pantry_the_next_door_says_more_doors_are_coming_while_the_doors_of_21_and_22_open_their_rooms()
+    // The last room in the build, whichever level that is as rooms are added: the one before the first
+    // door with no room behind it.
+    private static int LastBuiltLevel()
     {
-        // A player who has come as far as the pantry.
+        var built = RepositoryContent.files.List("Locations", ".yaml").ToHashSet(StringComparer.Ordinal);
+        return Enumerable.Range(1, 200).First(level => !built.Contains(LevelId.Numbered(level + 1).ContentFile));
+    }
+
+    [Fact]
+    public void After_the_last_room_built_the_next_door_says_more_doors_are_coming_while_the_doors_before_it_open_their_rooms()
+    {
+        int last = LastBuiltLevel();
+        Assert.True(last >= 22, "the pantry and the boiler room are in the build");
+        // A player who has come as far as the last room.
         var store = new MemoryKeyValueStore();
-        for (int level = 1; level <= 21; level++)
+        for (int level = 1; level < last; level++)
         {
             store.SetInt(LevelId.Numbered(level).StateKey!, (int)GameManager.LevelState.COMPLETED);
         }
-        var (h, p, _) = GameHarness.Create(store: store).BootGame().Play(22);
-        LevelSolutions.For(LevelId.Numbered(22))!(p);
+        var (h, p, _) = GameHarness.Create(store: store).BootGame().Play(last);
+        LevelSolutions.For(LevelId.Numbered(last))!(p);
         p.CheckSolved();
-        // Past the rate request the completion may bring.
+        // Past the rate request or a character's word the completion may bring.
         if (h.currentWindow is not null)
         {
             h.PressBack();
@@ -223,7 +233,7 @@ public sealed class Level022Tests
         h.RunUntil(() => h.currentWindow == UIManager.WIDGET_CHARACTER_WINDOW, "the guide's message");
         Assert.Equal(GameManager.LabelMoreDoorsSoon, h.Find("WindowsLayer/Widgets/CharacterWindow").GetComponent<UICharacterWindow>()!.label.labelKey);
         Assert.Null(h.level);
-        Assert.Equal(GameManager.LevelState.OPENED, h.LevelStateOf(23));
+        Assert.Equal(GameManager.LevelState.OPENED, h.LevelStateOf(last + 1));
 
         h.PressBack();
         h.Wait(0.5f);
@@ -232,14 +242,14 @@ public sealed class Level022Tests
             h.TapUi("MenuCanvas/Menu/MainPage/PlayButton");
         }
         h.Wait(2f);
-        Assert.True(MapDoor(h, 23).transform.Find("SoonMark")!.gameObject.activeSelf);
-        Assert.Equal("LevelDoorClosed", MapDoor(h, 23).GetComponent<Image>()!.sprite!.name);
+        Assert.True(MapDoor(h, last + 1).transform.Find("SoonMark")!.gameObject.activeSelf);
+        Assert.Equal("LevelDoorClosed", MapDoor(h, last + 1).GetComponent<Image>()!.sprite!.name);
         Assert.Equal(
             new[] { (false, "LevelDoorCompleted"), (false, "LevelDoorCompleted") },
-            new[] { 21, 22 }.Select(n => (MapDoor(h, n).transform.Find("SoonMark")!.gameObject.activeSelf, MapDoor(h, n).GetComponent<Image>()!.sprite!.name)));
+            new[] { last - 1, last }.Select(n => (MapDoor(h, n).transform.Find("SoonMark")!.gameObject.activeSelf, MapDoor(h, n).GetComponent<Image>()!.sprite!.name)));
 
-        // The boiler room's door takes the player in.
-        h.TapUi(DoorPath(21));
-        h.RunUntil(() => h.level is { id: 21 }, "the boiler room");
+        // The door before the last takes the player into its room.
+        h.TapUi(DoorPath(last - 1));
+        h.RunUntil(() => h.level?.id == last - 1, "the room before the last");
     }
 }
