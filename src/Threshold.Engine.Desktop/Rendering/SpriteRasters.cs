@@ -304,6 +304,13 @@ internal sealed class SpriteRasters : IDisposable
         {
             worker.Join(TimeSpan.FromSeconds(2));
         }
+        // Pictures drawn on the drawing thread just before closing still reach the disk, so the next
+        // start reads them instead of drawing them again.
+        while (_writes.TryDequeue(out var write))
+        {
+            _disk!.Write(write.svgText, write.width, write.height, write.pixels);
+            _pool.Return(write.pixels);
+        }
         _stop.Dispose();
         _signal.Dispose();
     }
