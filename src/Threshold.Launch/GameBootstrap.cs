@@ -131,12 +131,12 @@ public sealed class GameBootstrap
 
     /// <summary>
     /// The content files every start needs: the start and game scenes, the windows of the registry, and the
-    /// sounds the audio manager loads as the game scene starts.
+    /// effects the audio manager keeps for the whole game. A room's own effects are read with the room.
     /// </summary>
     private static IEnumerable<string> StartFiles(Runtime runtime) =>
         runtime.Scenes.buildScenes.Take(2).Select(scene => scene + ".yaml")
             .Concat(UIManager.WidgetResources.Select(widget => widget.path + ".yaml"))
-            .Concat(runtime.ContentFiles.List(AudioManager.SoundsFolder, ".wav", recursive: true));
+            .Concat(AudioManager.ResidentSounds.Select(AudioManager.SoundFile));
 
     /// <summary>
     /// How the window is to run this game: the settings' addresses, the language, the overlay. With

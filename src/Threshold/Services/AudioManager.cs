@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Core;
 using Threshold.Engine;
 using Threshold.Engine.Audio;
@@ -7,7 +8,9 @@ namespace Threshold.Services;
 
 /// <summary>
 /// Plays the game's sounds: named one-shot effects, the level's looping environment sound and the menu
-/// music. One stored mute setting silences all of them.
+/// music. One stored mute setting silences all of them. The effects played everywhere are read as the
+/// game starts and kept; a room's own effects are named by its <see cref="LocalSounds"/>, read with the
+/// room and let go of with it.
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
@@ -16,7 +19,21 @@ public sealed class AudioManager : Behaviour
     /// <summary>Where the sounds played by name are (their files directly in it; loops below it are played by reference).</summary>
     public const string SoundsFolder = "Sounds";
 
-    [RuntimeState] public List<AudioClip> soundsCache = new();
+    /// <summary>
+    /// The effects the menu, the map, the windows and the mechanics every room may have play: read as the
+    /// game starts (the start reads them ahead) and kept for the whole game. Any other effect is a room's
+    /// or a story clip's own and is named by its <see cref="LocalSounds"/>.
+    /// </summary>
+    public static readonly ImmutableArray<string> ResidentSounds =
+    [
+        "MenuClick", "Error", "Accept", "Tap", "AddCoins", "CompleteLevel", "Unlock", "Combine", "DragWood", "Beep",
+    ];
+
+    /// <summary>The file of the effect played by <paramref name="name"/> ("Unlock": Sounds/Unlock.wav).</summary>
+    public static string SoundFile(string name) => SoundsFolder + "/" + name + ".wav";
+
+    private readonly Dictionary<string, AudioClip> _resident = new(StringComparer.Ordinal);
+    private readonly List<LocalSounds> _local = new();
     [RuntimeState] public AudioSource? environmentAudioSource;
     [RuntimeState] public AudioSource? menuAudioSource;
     private PreferencesManager? _prefManager;
@@ -29,9 +46,13 @@ public sealed class AudioManager : Behaviour
     {
         _prefManager = Instance<PreferencesManager>();
         menuAudioSource = GetComponent<AudioSource>();
-        // Environment loops below Sounds/ are played by reference, never by name: "Ambience/Wind" must not
-        // answer PlaySound("Wind").
-        soundsCache = runtime.Resources.LoadAll<AudioClip>(SoundsFolder).Where(c => !c.assetPath.Contains('/', StringComparison.Ordinal)).ToList();
+        foreach (var name in ResidentSounds)
+        {
+            if (runtime.ContentFiles.Exists(SoundFile(name)) && runtime.Resources.Load<AudioClip>(SoundsFolder + "/" + name) is { } clip)
+            {
+                _resident[name] = clip;
+            }
+        }
         environmentAudioSource = gameObject.AddComponent<AudioSource>();
         environmentAudioSource.playOnAwake = false;
         PlayMenuSound();
@@ -41,17 +62,8 @@ public sealed class AudioManager : Behaviour
 
     // ---- one-shots ----
 
-    /// <summary>Plays every cached clip of that name (normally one); an unknown name plays nothing.</summary>
-    public void PlaySound(string sound)
-    {
-        foreach (var clip in soundsCache)
-        {
-            if (clip.name == sound)
-            {
-                PlaySound(clip);
-            }
-        }
-    }
+    /// <summary>Plays the effect of that name; an unknown name plays nothing.</summary>
+    public void PlaySound(string sound) => PlaySound(GetSound(sound));
 
     public void PlaySound(AudioClip? clip)
     {
@@ -62,7 +74,55 @@ public sealed class AudioManager : Behaviour
         AudioSource.PlayClipAtPoint(runtime, clip, runtime.cameraPosition, 1f);
     }
 
-    public AudioClip? GetSound(string sound) => soundsCache.FirstOrDefault(c => c.name == sound);
+    /// <summary>
+    /// How many effects were asked for that neither the resident ones nor a standing room's own held, and
+    /// were read from disk on the spot: each played late, after a read on the main thread.
+    /// </summary>
+    public int lateReads { get; private set; }
+
+    /// <summary>
+    /// The effect of that name: a resident one, else one the standing rooms and clips hold (the newest
+    /// first), else read now — late, and said in the log. Environment loops below Sounds/ are played by
+    /// reference, never by name: "Ambience/Wind" does not answer, nor does "Wind" find it.
+    /// </summary>
+    public AudioClip? GetSound(string sound)
+    {
+        if (string.IsNullOrEmpty(sound) || sound.Contains('/', StringComparison.Ordinal))
+        {
+            return null;
+        }
+        if (_resident.TryGetValue(sound, out var resident))
+        {
+            return resident;
+        }
+        for (int i = _local.Count - 1; i >= 0; i--)
+        {
+            if (_local[i].Find(sound) is { } local)
+            {
+                return local;
+            }
+        }
+        if (!runtime.ContentFiles.Exists(SoundFile(sound)))
+        {
+            Log.Warning($"There is no sound '{sound}' ({SoundFile(sound)}).");
+            return null;
+        }
+        lateReads++;
+        Log.Warning($"The sound '{sound}' is neither kept for the whole game nor named by the room that plays it; it is read now and plays late.");
+        return runtime.Resources.Load<AudioClip>(SoundsFolder + "/" + sound);
+    }
+
+    /// <summary>Holds a room's or a clip's own effects while it stands (its <see cref="LocalSounds"/> as it wakes).</summary>
+    internal void Hold(LocalSounds sounds)
+    {
+        if (!_local.Contains(sounds))
+        {
+            _local.Add(sounds);
+        }
+    }
+
+    /// <summary>Lets go of them as it is destroyed; the next unload of unused assets forgets their clips.</summary>
+    internal void Release(LocalSounds sounds) => _local.Remove(sounds);
 
     // ---- environment loop ----
 

@@ -42,7 +42,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void At_start_every_effect_is_cached_by_name_and_the_menu_music_fades_in()
+    public void At_start_the_resident_effects_are_at_hand_by_name_and_the_menu_music_fades_in()
     {
         var rig = new Rig();
 
