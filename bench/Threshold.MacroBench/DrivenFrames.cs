@@ -15,8 +15,18 @@ namespace Threshold.MacroBench;
 /// The game set something going or ended it (a tween, a routine, a timed call, an object), or the window
 /// made a sprite's texture (a picture drawn for the first time) or laid out a text it had not drawn so.
 /// </param>
-internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelId? level, bool gameEvent)
+/// <param name="drawListMs">The part of the frame's drawing that built the draw list (the game's own; the rest is the renderer's and the GL driver's).</param>
+internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelId? level, bool gameEvent, double drawListMs)
 {
+    /// <summary>
+    /// The game's own work in the frame: its tick (update, routines, tweens, animators, physics, timed
+    /// calls) and building its draw list — no call into the GL driver.
+    /// </summary>
+    public double gameMs => sample.updateMs + drawListMs;
+
+    /// <summary>The rest of the frame's work: the renderer's batches, the GL driver (here the software rasteriser) and presenting.</summary>
+    public double drawMs => sample.workMs - gameMs;
+
     /// <summary>A quiet frame: no input and no game event, only the level's steady animation.</summary>
     public bool steady => !input && !gameEvent;
 }
@@ -79,7 +89,7 @@ internal sealed class DrivenFrames
         // A text drawn for the first time (one just shown, or changed) is laid out once: a one-off too.
         bool newText = _window.textsLaidOut != textsBefore;
         bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.anyKeyChangedThisFrame;
-        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture || newText);
+        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture || newText, _window.lastDrawListMs);
         _frames.Add(frame);
         frameDone?.Invoke(frame);
     }

@@ -73,25 +73,58 @@ internal static class MacroReport
         var playInterval = Distribution.Of(play.Select(f => f.sample.intervalMs));
         Line("## Frames");
         Line();
-        Line("Work is a frame's own time: the game's tick, building the draw list, drawing and presenting (the bare window: clearing and presenting). " +
+        Line("Whole-frame work is a frame's own time: the game's tick, building the draw list, the renderer's batches, the GL driver and presenting (the bare window: clearing and presenting). " +
+             "Under a software GL most of it is the driver rasterising the game's pictures, which a window that only clears does not do, so the two are shown side by side without a ratio; the game's own part is measured apart below. " +
              "The interval is the time from one presented frame to the next, with frames held to 60 a second; it is what the player sees.");
         Line();
         Line("| | bare window | game, levels being played | game ÷ bare |");
         Line("|---|---:|---:|---:|");
-        FrameRow("work p50", bareWork.p50, playWork.p50);
-        FrameRow("work p99", bareWork.p99, playWork.p99);
-        FrameRow("work max", bareWork.max, playWork.max);
+        FrameRow("whole-frame work p50 (mostly the GL driver)", bareWork.p50, playWork.p50, ratio: false);
+        FrameRow("whole-frame work p99 (mostly the GL driver)", bareWork.p99, playWork.p99, ratio: false);
+        FrameRow("whole-frame work max (mostly the GL driver)", bareWork.max, playWork.max, ratio: false);
         FrameRow("interval p50", bareInterval.p50, playInterval.p50);
         FrameRow("interval p99", bareInterval.p99, playInterval.p99);
         FrameRow("interval max", bareInterval.max, playInterval.max);
         Line($"| frames | {bareWork.count:N0} | {playWork.count:N0} | |");
         Line();
-        void FrameRow(string name, double bare, double game)
+        void FrameRow(string name, double bare, double game, bool ratio = true)
         {
-            Line($"| {name} | {Ms(bare, 2)} | {Ms(game, 2)} | {Ratio(game, bare)} |");
+            Line($"| {name} | {Ms(bare, 2)} | {Ms(game, 2)} | {(ratio ? Ratio(game, bare) : "")} |");
             Row("frames", name, "bare_ms", bare);
             Row("frames", name, "game_play_ms", game);
         }
+
+        // ---- the game's own frame ----
+        var playGame = Distribution.Of(play.Select(f => f.gameMs));
+        Line("### The game's own frame, level by level");
+        Line();
+        Line("The main thread's time in the game's code in each play frame: the tick (input, updates, routines, tweens, animators, particles, physics, timed calls) and building the draw list, " +
+             "measured apart from the renderer's batches, the GL driver and presenting (*drawing*), which follow it. Level frames with the cover down; the target is 0.5 ms at p99 on every level.");
+        Line();
+        Line("| level | frames | tick p50 | tick p99 | draw list p50 | draw list p99 | game p50 | game p99 | game max | drawing p50 | drawing p99 |");
+        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var group in play.Where(f => f.level is not null).GroupBy(f => f.level!.Value).OrderBy(g => g.Key.secret).ThenBy(g => g.Key.level))
+        {
+            var tick = Distribution.Of(group.Select(f => f.sample.updateMs));
+            var list = Distribution.Of(group.Select(f => f.drawListMs));
+            var own = Distribution.Of(group.Select(f => f.gameMs));
+            var drawing = Distribution.Of(group.Select(f => f.drawMs));
+            Line($"| {group.Key} | {own.count:N0} | {Ms(tick.p50, 3)} | {Ms(tick.p99, 3)} | {Ms(list.p50, 3)} | {Ms(list.p99, 3)} | {Ms(own.p50, 3)} | **{Ms(own.p99, 3)}** | {Ms(own.max, 2)} | {Ms(drawing.p50, 2)} | {Ms(drawing.p99, 2)} |");
+            string item = group.Key.ToString();
+            Row("game frame", item, "tick_p50_ms", tick.p50);
+            Row("game frame", item, "tick_p99_ms", tick.p99);
+            Row("game frame", item, "draw_list_p50_ms", list.p50);
+            Row("game frame", item, "draw_list_p99_ms", list.p99);
+            Row("game frame", item, "game_p50_ms", own.p50);
+            Row("game frame", item, "game_p99_ms", own.p99);
+            Row("game frame", item, "game_max_ms", own.max);
+            Row("game frame", item, "drawing_p99_ms", drawing.p99);
+        }
+        Line($"| **all levels** | {playGame.count:N0} | | | | | {Ms(playGame.p50, 3)} | **{Ms(playGame.p99, 3)}** | {Ms(playGame.max, 2)} | | |");
+        Line();
+        var slowGame = play.OrderByDescending(f => f.gameMs).Take(5).ToList();
+        Line("The play frames in which the game's own work was longest: " + string.Join("; ", slowGame.Select(f => $"{Ms(f.gameMs, 2)} ({Where(f)}, tick {Ms(f.sample.updateMs, 2)}{(f.input ? ", input" : "")}{(f.gameEvent ? ", game event" : "")})")) + ".");
+        Line();
 
         Line("Every frame of the game's run, by what it was part of (boot: the start scene; transition: the black cover is up):");
         Line();
@@ -174,7 +207,7 @@ internal static class MacroReport
              "the second opens every level again, one after the other, with its file in the system's cache and its sprites rasterised before. *Cold parse + build* and *cold raster* are measured apart from the game: the file into a runtime that has loaded nothing, every sprite it names rasterised with no cache.");
         Line();
         Line("| level | first: load → ready | beyond the fade | ready frame | worst frame | rasterised, drawing thread's wait | second: beyond the fade | ready frame | cold parse + build | cold raster |");
-        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var level in r.levels)
         {
             var a = first.FirstOrDefault(l => l.level == level);
@@ -244,11 +277,11 @@ internal static class MacroReport
         Row("memory", "bare frames", "peak_working_set_bytes", r.bareFramesPeakWorkingSet);
         Line("On the map, every ten levels:");
         Line();
-        Line("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | sprite textures | texture bytes | managed heap | working set |");
-        Line("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Line("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | of them sounds | sprite textures | texture bytes | managed heap | working set |");
+        Line("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var (solved, counts, sprites, workingSet) in r.play.mapVisits)
         {
-            Line($"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {Mb(sprites.textureBytes)} | {Mb(counts.managedHeapBytes)} | {Mb(workingSet)} |");
+            Line($"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {counts.loadedSounds} | {sprites.textures} | {Mb(sprites.textureBytes)} | {Mb(counts.managedHeapBytes)} | {Mb(workingSet)} |");
         }
         Line();
 
@@ -265,7 +298,9 @@ internal static class MacroReport
         Target("no frame over 33 ms during play (interval / work)", $"{longPlayInterval} / {longPlayWork} of {play.Count:N0}", longPlayInterval == 0 && longPlayWork == 0);
         Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => f.steady):N0} frames", steadyBytes == 0);
         Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
-        Target("p99 frame work within 1.5× of the bare window (a stricter reading: the frame's own time against a window that only clears)", $"{Ms(playWork.p99, 2)} vs {Ms(bareWork.p99, 2)}: {Ratio(playWork.p99, bareWork.p99)}", playWork.p99 <= 1.5 * bareWork.p99);
+        var worstLevelGame = play.Where(f => f.level is not null).GroupBy(f => f.level!.Value)
+            .Select(g => (level: g.Key, p99: Distribution.Of(g.Select(f => f.gameMs)).p99)).OrderByDescending(x => x.p99).FirstOrDefault();
+        Target("the game's own frame (tick + draw list) ≤ 0.5 ms at p99 on every level", $"worst {worstLevelGame.level}: {Ms(worstLevelGame.p99, 3)}; all levels {Ms(playGame.p99, 3)}", worstLevelGame.p99 <= 0.5);
         Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);
         if (r.shippedSprites)
         {

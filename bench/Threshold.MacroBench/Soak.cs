@@ -41,12 +41,12 @@ internal static class Soak
             $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm zzz} · {levels.Count} level(s) × {Math.Max(1, rounds)} round(s) in {result.frames.Count:N0} frames · window {window.width}×{window.height} · peak working set {result.peakWorkingSet / (1024.0 * 1024.0):N1} MB"));
         md.AppendLine();
         md.AppendLine("On the map:").AppendLine();
-        md.AppendLine("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | sprite textures | texture bytes | managed heap | working set |");
-        md.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        md.AppendLine("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | of them sounds | sprite textures | texture bytes | managed heap | working set |");
+        md.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var (solved, counts, sprites, workingSet) in visits)
         {
             md.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {sprites.textures} | {sprites.textureBytes:N0} | {counts.managedHeapBytes:N0} | {workingSet:N0} |"));
+                $"| {solved} | {counts.sceneObjects} | {counts.liveTweens} | {counts.loadedPrefabs} | {counts.loadedAssets} | {counts.loadedSounds} | {sprites.textures} | {sprites.textureBytes:N0} | {counts.managedHeapBytes:N0} | {workingSet:N0} |"));
         }
         md.AppendLine();
         // The soak keeps a record of every frame it ran; that list is in the managed heap it reports.

@@ -4,10 +4,10 @@ namespace Threshold.Playthrough;
 
 /// <summary>
 /// What a long session could leak, counted at one moment: the objects in the scene (active or not), the
-/// tweens still alive, the templates and assets the resources hold, and the managed heap after a full
-/// collection.
+/// tweens still alive, the templates and assets the resources hold (and the sounds among the assets), and
+/// the managed heap after a full collection.
 /// </summary>
-public readonly record struct SoakCounts(int sceneObjects, int liveTweens, int loadedPrefabs, int loadedAssets, long managedHeapBytes)
+public readonly record struct SoakCounts(int sceneObjects, int liveTweens, int loadedPrefabs, int loadedAssets, long managedHeapBytes, int loadedSounds = 0)
 {
     public static SoakCounts Take(Runtime runtime)
     {
@@ -15,7 +15,8 @@ public readonly record struct SoakCounts(int sceneObjects, int liveTweens, int l
         int objects = 0;
         runtime.Scene.Walk(_ => objects++);
         long heap = GC.GetTotalMemory(forceFullCollection: true);
-        return new SoakCounts(objects, runtime.Tweens.activeCount, runtime.Resources.loadedPrefabs, runtime.Resources.loadedAssets, heap);
+        int sounds = runtime.Resources.assets.Count(a => a is AudioClip);
+        return new SoakCounts(objects, runtime.Tweens.activeCount, runtime.Resources.loadedPrefabs, runtime.Resources.loadedAssets, heap, sounds);
     }
 
     /// <summary>The counts (not the heap) that differ from <paramref name="then"/>, as "name then → now"; empty when none changed.</summary>
@@ -38,6 +39,7 @@ public readonly record struct SoakCounts(int sceneObjects, int liveTweens, int l
         Compare("live tweens", then.liveTweens, liveTweens);
         Compare("loaded prefabs", then.loadedPrefabs, loadedPrefabs);
         Compare("loaded assets", then.loadedAssets, loadedAssets);
+        Compare("loaded sounds", then.loadedSounds, loadedSounds);
         return changes;
     }
 }

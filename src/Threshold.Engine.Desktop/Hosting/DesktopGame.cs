@@ -356,7 +356,20 @@ public sealed class DesktopGame : Game
         _toDrawSignature = signature;
     }
 
+    /// <summary>
+    /// How long the last frame's draw list took to build, in milliseconds: the game's own work of the draw
+    /// (what is shown, in what order), apart from the renderer's and the GL driver's.
+    /// </summary>
+    public double lastDrawListMs { get; private set; }
+
     private void BuildDrawList()
+    {
+        long started = Stopwatch.GetTimestamp();
+        BuildDrawListItems();
+        lastDrawListMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void BuildDrawListItems()
     {
         DrawListBuilder.Build(_runtime, _drawList);
         if (_options.addToDrawList is { } add)
