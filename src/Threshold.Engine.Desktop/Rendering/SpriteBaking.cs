@@ -1,18 +1,21 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 
 namespace Threshold.Engine.Desktop.Rendering;
 
-/// <summary>What rasterising the sprites ahead did.</summary>
-public sealed record SpriteBakeResult(int sprites, int pictures, int drawn, int kept, int removed, int failed, TimeSpan took);
+/// <summary>What rasterising the sprites ahead did; <paramref name="bytes"/> is what the pictures take on disk.</summary>
+public sealed record SpriteBakeResult(int sprites, int pictures, int drawn, int kept, int removed, int failed, TimeSpan took, long bytes = 0);
 
 /// <summary>
-/// Rasterises every sprite of the content ahead, at the sizes the window draws it at for the usual window
-/// scales, into a directory the game ships and reads before it draws anything itself (see
+/// Rasterises the sprites of the first screens ahead — the menu, the map, the top bar, the windows and
+/// the art every room shares — at the sizes the window draws them at for the window scales a player is
+/// likely to have, into a directory the game ships and reads before it draws anything itself (see
 /// <see cref="RasterDiskCache"/>). The pictures are the ones the window would make — the same rasteriser,
-/// the same sizes, the same entries — so a first start on a usual display reads them instead of loading
-/// the SVG rasteriser at all; other scales are drawn by the window as before. Pictures already there are
-/// kept and ones no sprite needs any more are removed, so a build after a change of art redraws only what
-/// changed.
+/// the same sizes, the same entries — so a start on a usual display reads them instead of loading the SVG
+/// rasteriser; a room's own pictures, and any other scale, are drawn by the window on its workers while
+/// the room's cover fades in, and kept in the player's cache. Pictures already there are kept and ones no
+/// sprite needs any more are removed, so a build after a change of art redraws only what changed, and the
+/// shipped folder does not grow with the rooms.
 /// </summary>
 public static class SpriteBaking
 {
@@ -20,11 +23,19 @@ public static class SpriteBaking
     public const string DirectoryName = "SpriteRasters";
 
     /// <summary>
-    /// The texture buckets made ahead: every scale from 0.26 (a window 126 pixels wide) to 3.05 — the
-    /// default window (nine tenths of the display's height) and the full screen of displays up to 4K,
-    /// and any window resized within them. The smaller scales cost little; each larger one costs more.
+    /// The texture buckets made ahead: the scales from 0.8 to 2.44 — the default window (nine tenths of
+    /// the display's height) on displays from 768 lines to 4K (0.86 to 2.43), their full screens up to
+    /// 1440 lines (1.8), and any window resized within them. A smaller window draws its own (small, cheap)
+    /// pictures, and so does the full screen of a 4K display (2.7), the largest and dearest of all to ship.
     /// </summary>
-    public static readonly IReadOnlyList<int> UsualBuckets = new[] { -6, -5, -4, -3, -2, -1, 0, 1, 2, 3, 4, 5 };
+    public static readonly ImmutableArray<int> UsualBuckets = [-1, 0, 1, 2, 3, 4];
+
+    /// <summary>
+    /// The sprites shipped: what the first screens draw (the menu, the map, the top bar, the windows and
+    /// the character in them, the panoramas window) and the walls, floors, doors and props every room is
+    /// built of. A room's own pictures (Sprites/Levels), the story clips' and the demo room's are not.
+    /// </summary>
+    public static readonly ImmutableArray<string> FirstScreenFolders = ["Sprites/UI", "Sprites/Characters", "Sprites/Panoramas", "Sprites/Common"];
 
     /// <summary>The shipped pictures' directory beside the running program, or null when there is none.</summary>
     public static string? ShippedDirectory()
@@ -33,12 +44,13 @@ public static class SpriteBaking
         return Directory.Exists(path) ? path : null;
     }
 
-    public static SpriteBakeResult Bake(Runtime runtime, string directory, IReadOnlyList<int> buckets, ILog log, int threads)
+    /// <param name="folders">The content folders whose sprites are baked; null bakes every sprite under Sprites.</param>
+    public static SpriteBakeResult Bake(Runtime runtime, string directory, IReadOnlyList<int> buckets, ILog log, int threads, IReadOnlyList<string>? folders = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(directory);
         long start = Stopwatch.GetTimestamp();
-        var sprites = runtime.Resources.LoadAll<Sprite>("Sprites");
+        var sprites = (folders ?? ["Sprites"]).SelectMany(runtime.Resources.LoadAll<Sprite>).Distinct().ToArray();
         var cache = new RasterDiskCache(directory, log);
         var names = new HashSet<string>(StringComparer.Ordinal);
         var pictures = new List<(Sprite sprite, int width, int height)>();
@@ -94,6 +106,7 @@ public static class SpriteBaking
                 Interlocked.Increment(ref failed);
             }
         });
-        return new SpriteBakeResult(sprites.Length, pictures.Count, drawn, kept, removed, failed, Stopwatch.GetElapsedTime(start));
+        long bytes = names.Sum(name => new FileInfo(Path.Combine(directory, name)) is { Exists: true } file ? file.Length : 0);
+        return new SpriteBakeResult(sprites.Length, pictures.Count, drawn, kept, removed, failed, Stopwatch.GetElapsedTime(start), bytes);
     }
 }

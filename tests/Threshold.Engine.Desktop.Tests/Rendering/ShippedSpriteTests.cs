@@ -84,4 +84,19 @@ public sealed class ShippedSpriteTests : IDisposable
         Assert.Equal(4, Directory.GetFiles(shipped, "*.raster").Length);
         Assert.Equal(new[] { "notes.txt" }, Directory.GetFiles(shipped).Select(Path.GetFileName).Where(n => !n!.EndsWith(".raster", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_bake_of_some_folders_ships_only_their_pictures_and_takes_back_those_of_a_folder_no_longer_shipped()
+    {
+        SpriteBaking.Bake(RuntimeWith(), shipped, Buckets, new MemoryLog(), threads: 2);
+
+        var firstScreens = SpriteBaking.Bake(RuntimeWith(), shipped, Buckets, new MemoryLog(), threads: 2, folders: new[] { "Sprites/Common" });
+
+        // Only the knob is shipped; the room's plank, baked before, is taken out of the folder.
+        Assert.Equal((1, 2, 0, 2, 2), (firstScreens.sprites, firstScreens.pictures, firstScreens.drawn, firstScreens.kept, firstScreens.removed));
+        var knob = RuntimeWith().Resources.Load<Sprite>("Sprites/Common/Knob")!;
+        var expected = Buckets.Select(b => SpriteTextures.PixelSize(knob, b)).Select(size => RasterDiskCache.FileName(knob.svgText!, size.width, size.height)).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, Directory.GetFiles(shipped, "*.raster").Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal));
+        Assert.Equal(Directory.GetFiles(shipped, "*.raster").Sum(f => new FileInfo(f).Length), firstScreens.bytes);
+    }
 }

@@ -10,11 +10,11 @@ public sealed partial class SpriteBakeCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [GeneratedRegex(@"^sprites: (\d+) sprites, (\d+) pictures at 12 scales in .*: (\d+) drawn, (\d+) kept, (\d+) removed, (\d+) not drawable", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^sprites: (\d+) sprites, (\d+) pictures at (\d+) scales in .*: (\d+) drawn, (\d+) kept, (\d+) removed, (\d+) not drawable", RegexOptions.Multiline)]
     private static partial Regex Summary();
 
     [Fact]
-    public void Every_sprite_of_the_game_is_rasterised_at_every_usual_scale_and_a_second_run_keeps_them()
+    public void Every_first_screen_sprite_of_the_game_is_rasterised_at_every_usual_scale_and_a_second_run_keeps_them()
     {
         string into = Path.Combine(_folder, "SpriteRasters");
         var first = Summary().Match(Bake(into));
@@ -23,9 +23,10 @@ public sealed partial class SpriteBakeCommandTests : IDisposable
         Assert.True(first.Success && second.Success);
         int pictures = int.Parse(first.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(int.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture) > 100, "the game's sprites were not found");
-        Assert.Equal((pictures, "0", "0"), (int.Parse(first.Groups[3].Value, CultureInfo.InvariantCulture), first.Groups[5].Value, first.Groups[6].Value));
+        Assert.Equal(Threshold.Engine.Desktop.Rendering.SpriteBaking.UsualBuckets.Length.ToString(CultureInfo.InvariantCulture), first.Groups[3].Value);
+        Assert.Equal((pictures, "0", "0"), (int.Parse(first.Groups[4].Value, CultureInfo.InvariantCulture), first.Groups[6].Value, first.Groups[7].Value));
         Assert.Equal(pictures, Directory.GetFiles(into, "*.raster").Length);
-        Assert.Equal(("0", pictures.ToString(CultureInfo.InvariantCulture)), (second.Groups[3].Value, second.Groups[4].Value));
+        Assert.Equal(("0", pictures.ToString(CultureInfo.InvariantCulture)), (second.Groups[4].Value, second.Groups[5].Value));
     }
 
     [Fact]

@@ -1,0 +1,30 @@
+using Threshold.Engine;
+using Threshold.Engine.Desktop.Rendering;
+using Threshold.Tests.Harness;
+
+namespace Threshold.Tests.UI;
+
+/// <summary>
+/// The build ships pictures only for the first screens and the art rooms share; whatever the start draws
+/// must be among them, or a first start on a usual display would load the SVG rasteriser after all.
+/// </summary>
+public sealed class FirstScreenSpritesTests
+{
+    private static bool Shipped(Sprite sprite) =>
+        SpriteBaking.FirstScreenFolders.Any(folder => ("Sprites/" + sprite.assetPath).StartsWith(folder + "/", StringComparison.Ordinal));
+
+    [Fact]
+    public void Every_sprite_of_the_menu_the_map_the_top_bar_and_the_windows_is_shipped_and_no_rooms_own_is()
+    {
+        var h = GameHarness.Create().BootGame();
+        var started = h.runtime.Resources.assets.OfType<Sprite>().ToList();
+        var room = h.EnterLevel(4);
+        var roomsOwn = h.runtime.Resources.assets.OfType<Sprite>().Where(s => s.assetPath.StartsWith("Levels/", StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(started);
+        Assert.Empty(started.Where(s => !Shipped(s)).Select(s => s.assetPath));
+        Assert.NotEmpty(roomsOwn);
+        Assert.DoesNotContain(roomsOwn, Shipped);
+        Assert.NotNull(room);
+    }
+}
