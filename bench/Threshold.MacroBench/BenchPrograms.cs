@@ -25,6 +25,9 @@ internal static class BenchPrograms
     /// <summary>The game's program as a player starts it: its own executable, built under src/Threshold.Desktop.</summary>
     public static string Game() => Built("src", GameName, "build src/" + GameName);
 
+    /// <summary>The sprite bake the optimised build runs, built under tools/Threshold.SpriteBake.</summary>
+    public static string SpriteBake() => Built("tools", "Threshold.SpriteBake", "build tools/Threshold.SpriteBake");
+
     /// <summary>The bare window's executable: the one given, or the one built under bench/Threshold.BareWindow.</summary>
     public static string Bare(string? given)
     {

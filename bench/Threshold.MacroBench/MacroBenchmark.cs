@@ -21,6 +21,12 @@ internal static class MacroBenchmark
     /// <summary>Warm starts of each program; the median is reported.</summary>
     public const int WarmLaunches = 7;
 
+    /// <summary>Cold starts of each program, each with caches of its own; the median is reported with the spread.</summary>
+    public const int ColdLaunches = 5;
+
+    /// <summary>Sessions of each kind played in processes of their own for their peak working sets.</summary>
+    public const int Sessions = 3;
+
     /// <summary>One minute of the bare window's frames.</summary>
     public const int BareFrames = 3600;
 
@@ -83,11 +89,19 @@ internal static class MacroBenchmark
         }
 
         // The first start of each program is its cold one; the two are taken in turn so that neither
-        // finds the other's files in the system's cache first.
-        var bareCold = Bare();
-        var gameCold = Game(first: true);
-        var gameColdDrawingAll = Game(first: false, drawingAll: true);
-        say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {bareCold.readyMs:F0} ms, game menu {gameCold.readyMs:F0} ms ({gameColdDrawingAll.readyMs:F0} ms drawing every sprite)"));
+        // finds the other's files in the system's cache first. The later cold starts are first starts
+        // too, each with an empty sprite cache and compilation record of its own (the system's file cache
+        // holds the programs by then, as it does for a player who installed the game a moment ago).
+        var bareCold = new List<LaunchResult> { Bare() };
+        var gameCold = new List<LaunchResult> { Game(first: true) };
+        var gameColdDrawingAll = new List<LaunchResult> { Game(first: false, drawingAll: true) };
+        for (int i = 1; i < ColdLaunches; i++)
+        {
+            bareCold.Add(Bare());
+            gameCold.Add(FreshFirstStart(game, size, drawingAll: false));
+            gameColdDrawingAll.Add(FreshFirstStart(game, size, drawingAll: true));
+        }
+        say(string.Create(CultureInfo.InvariantCulture, $"cold launch: bare window {Median(bareCold, r => r.readyMs):F0} ms, game menu {Median(gameCold, r => r.readyMs):F0} ms ({Median(gameColdDrawingAll, r => r.readyMs):F0} ms drawing every sprite), medians of {ColdLaunches}"));
         var bareWarm = new List<LaunchResult>();
         var gameWarm = new List<LaunchResult>();
         for (int i = 0; i < WarmLaunches; i++)
@@ -113,11 +127,13 @@ internal static class MacroBenchmark
         _ = ColdLoads.Measure(content, levels[0], scale: window.height / 800f);
         var cold = levels.Select(l => ColdLoads.Measure(content, l, scale: window.height / 800f)).ToList();
 
-        var (drawingAll, returning) = FirstAndReturningSessions(size, levels);
-        say($"a first session drawing every sprite peaked at {drawingAll / (1024 * 1024)} MB, a returning player's session at {returning / (1024 * 1024)} MB");
+        var sessions = SessionsInProcessesOfTheirOwn(size, levels);
+        say($"sessions' peaks (MB): first {Megabytes(sessions.first)}; drawing every sprite {Megabytes(sessions.drawingAll)}; returning {Megabytes(sessions.returning)}");
+
+        var folder = OutputFolder.Measure(game, say);
 
         var results = new MacroResults(DateTimeOffset.Now, window, levels, bareCold, bareWarm, gameCold, gameColdDrawingAll, gameWarm, bareFrames, bareFramesPeak, play, cold,
-            returning, drawingAll, shipped is not null);
+            sessions, folder, shipped is not null);
         MacroReport.Write(results, md, csv);
         say($"wrote {md} and {csv}");
         return play.errors == 0 ? 0 : 1;
@@ -137,46 +153,85 @@ internal static class MacroBenchmark
     }
 
     /// <summary>
-    /// The peak working sets of a first session that draws every sprite itself (as at a window scale the
-    /// build ships none for) and of a returning player's session: the soak's one round, in a process of
-    /// its own, run twice with one sprite cache and nothing shipped: the first fills it, the second finds it full.
+    /// A first start with everything of its own: the player's data as after the consent notice, an empty
+    /// sprite cache and an empty cache directory (no record of what a start compiles).
     /// </summary>
-    private static (long first, long returning) FirstAndReturningSessions(string size, IReadOnlyList<LevelId> levels)
+    private static LaunchResult FreshFirstStart(string game, string size, bool drawingAll)
     {
-        string folder = Directory.CreateTempSubdirectory("threshold-bench-returning-").FullName;
+        string data = ReturningPlayer();
+        string cache = Directory.CreateTempSubdirectory("threshold-bench-sprites-").FullName;
         try
         {
-            string cache = Path.Combine(folder, "Sprites");
-            string named = BenchLevels.Format(levels);
-            var peaks = new List<long>();
-            // The soak is this program's own, run again in a process of its own.
-            var (self, leading) = BenchPrograms.Self();
-            foreach (string session in new[] { "first", "returning" })
+            IEnumerable<string> arguments = new[] { "--bench-launch", "--data-dir", data, "--window", size, "--sprite-cache", cache };
+            if (drawingAll)
             {
-                long peak = 0;
-                var (exitCode, errors) = LaunchRun.ReadLines(self,
-                    leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", named, "--window", size, "--sprite-cache", cache, "--no-shipped-sprites" }),
-                    environment: null,
-                    (line, _) =>
-                    {
-                        if (LaunchRun.TryReadNumber(line, Soak.PeakWorkingSet, out long p))
-                        {
-                            peak = p;
-                        }
-                    });
-                if (exitCode != 0 || peak == 0)
-                {
-                    throw new InvalidOperationException($"The {session} session's soak failed (exit {exitCode}):\n{errors}");
-                }
-                peaks.Add(peak);
+                arguments = arguments.Append("--no-shipped-sprites");
             }
-            return (peaks[0], peaks[1]);
+            return LaunchRun.Run(game, arguments.ToArray(), LaunchProbe.FirstFrame, LaunchProbe.MenuReady, LaunchProbe.PeakWorkingSet,
+                environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache });
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(cache, recursive: true);
         }
     }
+
+    /// <summary>
+    /// The peak working sets of whole sessions, <see cref="Sessions"/> of each kind: the soak's one round
+    /// in a process of its own. A first session at this window's scale with the sprites the build ships
+    /// and an empty cache; a first session drawing every sprite itself (as at a window scale the build
+    /// ships none for) with an empty cache; and a returning player's, drawing none, which finds the cache
+    /// the session before it filled.
+    /// </summary>
+    private static SessionPeaks SessionsInProcessesOfTheirOwn(string size, IReadOnlyList<LevelId> levels)
+    {
+        var first = new List<long>();
+        var drawingAll = new List<long>();
+        var returning = new List<long>();
+        for (int round = 0; round < Sessions; round++)
+        {
+            string folder = Directory.CreateTempSubdirectory("threshold-bench-session-").FullName;
+            try
+            {
+                first.Add(SoakSession(folder, "first", Path.Combine(folder, "ShippedAndOwn"), size, levels, drawingAll: false));
+                string drawn = Path.Combine(folder, "DrawnHere");
+                drawingAll.Add(SoakSession(folder, "drawing-all", drawn, size, levels, drawingAll: true));
+                returning.Add(SoakSession(folder, "returning", drawn, size, levels, drawingAll: true));
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        return new SessionPeaks(first, drawingAll, returning);
+    }
+
+    private static long SoakSession(string folder, string session, string cache, string size, IReadOnlyList<LevelId> levels, bool drawingAll)
+    {
+        long peak = 0;
+        // The soak is this program's own, run again in a process of its own.
+        var (self, leading) = BenchPrograms.Self();
+        IEnumerable<string> arguments = leading.Concat(new[] { "--soak", Path.Combine(folder, session), "--rounds", "1", "--levels", BenchLevels.Format(levels), "--window", size, "--sprite-cache", cache });
+        if (drawingAll)
+        {
+            arguments = arguments.Append("--no-shipped-sprites");
+        }
+        var (exitCode, errors) = LaunchRun.ReadLines(self, arguments, environment: null, (line, _) =>
+        {
+            if (LaunchRun.TryReadNumber(line, Soak.PeakWorkingSet, out long p))
+            {
+                peak = p;
+            }
+        });
+        if (exitCode != 0 || peak == 0)
+        {
+            throw new InvalidOperationException($"The {session} session's soak failed (exit {exitCode}):\n{errors}");
+        }
+        return peak;
+    }
+
+    private static string Megabytes(IEnumerable<long> peaks) => string.Join(", ", peaks.Select(p => (p / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)));
 
     private static string CopyOf(string data)
     {

@@ -38,14 +38,16 @@ internal static class MacroReport
              "; warm is the median of the " +
              $"{r.gameWarm.Count} starts after it, taken in turn with the bare window's, which find the sprites the first one rasterised, the record of its compilation, the player's data as the first one left it (each is that player's second start) and the files in the system's cache.");
         Line();
-        Line("| | bare window | game | game ÷ bare |");
-        Line("|---|---:|---:|---:|");
-        LaunchRow("cold: first frame", r.bareCold.firstFrameMs, r.gameCold.firstFrameMs);
-        LaunchRow("cold: menu accepts input", r.bareCold.readyMs, r.gameCold.readyMs);
-        LaunchRow("cold, drawing every sprite: menu accepts input", r.bareCold.readyMs, r.gameColdDrawingAll.readyMs);
-        LaunchRow("warm: first frame", bareWarmFirst, gameWarmFirst);
-        LaunchRow("warm: menu accepts input", bareWarmReady, gameWarmReady);
-        Line($"| peak working set at launch (cold / drawing every sprite) | {Mb(r.bareCold.peakWorkingSet)} | {Mb(r.gameCold.peakWorkingSet)} / {Mb(r.gameColdDrawingAll.peakWorkingSet)} | |");
+        Line($"Cold is the median of {r.gameColdRuns.Count} first starts of each (the first of them before anything of the programs was in the system's file cache), warm the median of {r.gameWarm.Count}; the spread is the lowest to the highest start.");
+        Line();
+        Line("| | bare window | game | game ÷ bare (medians) | goal |");
+        Line("|---|---:|---:|---:|---:|");
+        LaunchRow("cold: first frame", r.bareColdRuns.Select(l => l.firstFrameMs), r.gameColdRuns.Select(l => l.firstFrameMs), "");
+        LaunchRow("cold: menu accepts input", r.bareColdRuns.Select(l => l.readyMs), r.gameColdRuns.Select(l => l.readyMs), "≤ 2.5×");
+        LaunchRow("cold, drawing every sprite: menu accepts input", r.bareColdRuns.Select(l => l.readyMs), r.gameColdDrawingAllRuns.Select(l => l.readyMs), "");
+        LaunchRow("warm: first frame", r.bareWarm.Select(l => l.firstFrameMs), r.gameWarm.Select(l => l.firstFrameMs), "");
+        LaunchRow("warm: menu accepts input", r.bareWarm.Select(l => l.readyMs), r.gameWarm.Select(l => l.readyMs), "≤ 1.5×");
+        Line($"| peak working set at launch (cold / drawing every sprite), medians | {Mb(MedianBytes(r.bareColdRuns.Select(l => l.peakWorkingSet)))} | {Mb(MedianBytes(r.gameColdRuns.Select(l => l.peakWorkingSet)))} / {Mb(MedianBytes(r.gameColdDrawingAllRuns.Select(l => l.peakWorkingSet)))} | | |");
         Line();
         var markNames = r.gameWarm.SelectMany(l => l.marks.Keys).Distinct().OrderBy(n => Median(r.gameWarm.Select(l => l.marks.GetValueOrDefault(n, double.NaN)))).ToList();
         if (markNames.Count > 0)
@@ -58,11 +60,18 @@ internal static class MacroReport
                 Row("launch", "game mark " + n, "warm_ms", Median(r.gameWarm.Select(l => l.marks.GetValueOrDefault(n, double.NaN))));
             }
         }
-        void LaunchRow(string name, double bare, double game)
+        void LaunchRow(string name, IEnumerable<double> bareRuns, IEnumerable<double> gameRuns, string goal)
         {
-            Line($"| {name} | {Ms(bare)} | {Ms(game)} | {Ratio(game, bare)} |");
-            Row("launch", name, "bare_ms", bare);
-            Row("launch", name, "game_ms", game);
+            var bare = Distribution.Of(bareRuns);
+            var game = Distribution.Of(gameRuns);
+            double lowest = gameRuns.Min(), highest = gameRuns.Max(), bareLowest = bareRuns.Min(), bareHighest = bareRuns.Max();
+            Line($"| {name} | {Ms(bare.p50)} ({Ms(bareLowest)}–{Ms(bareHighest)}) | {Ms(game.p50)} ({Ms(lowest)}–{Ms(highest)}) | {Ratio(game.p50, bare.p50)} | {goal} |");
+            Row("launch", name, "bare_ms", bare.p50);
+            Row("launch", name, "bare_min_ms", bareLowest);
+            Row("launch", name, "bare_max_ms", bareHighest);
+            Row("launch", name, "game_ms", game.p50);
+            Row("launch", name, "game_min_ms", lowest);
+            Row("launch", name, "game_max_ms", highest);
         }
 
         // ---- frames ----
@@ -257,24 +266,44 @@ internal static class MacroReport
              $"Sprite textures held at the end: {r.play.sprites.textures} ({Mb(r.play.sprites.textureBytes)}). In the run {r.play.sprites.rasterized} sprites were rasterised ({Ms(r.play.sprites.rasterizeMs)} on all threads) and {r.play.sprites.fromDisk} read back from the sprite cache; the drawing thread spent {Ms(r.play.sprites.drawingThreadMs)} getting pictures it had no texture for.");
         Line();
         long returningStart = r.gameWarm.Count > 0 ? r.gameWarm.Max(l => l.peakWorkingSet) : 0;
-        long returningSession = Math.Max(returningStart, r.returningPeakWorkingSet);
-        long firstSession = Math.Max(r.gameCold.peakWorkingSet, r.play.peakWorkingSet);
-        long drawingAllSession = Math.Max(r.gameColdDrawingAll.peakWorkingSet, r.firstDrawingAllPeakWorkingSet);
-        Line(r.shippedSprites
-            ? $"That process is a first session at a window scale the build ships sprites for: its start and its levels read them instead of rasterising (the cold launch to the menu peaked at {Mb(r.gameCold.peakWorkingSet)}; the session's peak is taken as the larger, {Mb(firstSession)}). " +
-              $"A first session that draws every sprite itself, as at a window scale the build ships none for — every level played once, as fast as the frames come, in a process of its own with an empty cache and nothing shipped — peaked at {Mb(r.firstDrawingAllPeakWorkingSet)}, its cold launch at {Mb(r.gameColdDrawingAll.peakWorkingSet)}: {Mb(drawingAllSession)}."
-            : $"This build ships no sprites rasterised ahead, so that process drew every sprite itself; so did a first session in a process of its own, every level played once as fast as the frames come, which peaked at {Mb(r.firstDrawingAllPeakWorkingSet)}.");
+        // Each session's peak is the larger of its start to the menu and its play (the soak's window does
+        // not go through the menu's start): the n-th session of a kind is paired with the n-th cold start.
+        var firstSessions = r.sessions.first.Select((p, i) => Math.Max(p, r.gameColdRuns[Math.Min(i, r.gameColdRuns.Count - 1)].peakWorkingSet)).ToList();
+        var drawingAllSessions = r.sessions.drawingAll.Select((p, i) => Math.Max(p, r.gameColdDrawingAllRuns[Math.Min(i, r.gameColdDrawingAllRuns.Count - 1)].peakWorkingSet)).ToList();
+        var returningSessions = r.sessions.returning.Select(p => Math.Max(p, returningStart)).ToList();
+        long firstSession = MedianBytes(firstSessions);
+        long drawingAllSession = MedianBytes(drawingAllSessions);
+        long returningSession = MedianBytes(returningSessions);
+        Line($"Whole sessions, {r.sessions.first.Count} of each kind, each every level played once as fast as the frames come in a process of its own (the soak's one round), its peak taken as the larger of that and a cold start's to the menu; median (lowest–highest):");
         Line();
-        Line($"A returning player's session, in a process of its own: every level played once more, as fast as the frames come, with the sprites its first session left in the cache (so no picture is rasterised and the SVG and Skia libraries are not loaded): peak working set {Mb(r.returningPeakWorkingSet)}. " +
-             $"That run starts its window as the soak does; the warm launches are such a player's start to the menu, which peaked at up to {Mb(returningStart)}: the session's peak is taken as the larger, {Mb(returningSession)}.");
+        Line("| session | peak working set | play alone | goal |");
+        Line("|---|---:|---:|---:|");
+        Line($"| a first session at a window scale the build ships sprites for (an empty player's cache: a room's own pictures are drawn) | {Mb(firstSession)} ({Spread(firstSessions)}) | {Spread(r.sessions.first)} | ≤ 170 MB |");
+        Line($"| a first session drawing every sprite itself (as at a window scale the build ships none for) | {Mb(drawingAllSession)} ({Spread(drawingAllSessions)}) | {Spread(r.sessions.drawingAll)} | ≤ 190 MB |");
+        Line($"| a returning player's session (every picture in the player's cache; its start is the warm launches', up to {Mb(returningStart)}) | {Mb(returningSession)} ({Spread(returningSessions)}) | {Spread(r.sessions.returning)} | |");
+        Line($"| the bare window over its {r.bareFrames.Count:N0} frames | {Mb(r.bareFramesPeakWorkingSet)} | | |");
+        Line();
+        Line($"The process that played every level at 60 frames a second (above) is a first session too: it peaked at {Mb(r.play.peakWorkingSet)}.");
         Line();
         Row("memory", "play", "peak_working_set_bytes", r.play.peakWorkingSet);
-        Row("memory", "first session drawing every sprite play", "peak_working_set_bytes", r.firstDrawingAllPeakWorkingSet);
-        Row("memory", "first session drawing every sprite start", "peak_working_set_bytes", r.gameColdDrawingAll.peakWorkingSet);
-        Row("memory", "returning session play", "peak_working_set_bytes", r.returningPeakWorkingSet);
+        Row("memory", "first session", "peak_working_set_bytes", firstSession);
+        Row("memory", "first session drawing every sprite", "peak_working_set_bytes", drawingAllSession);
+        Row("memory", "returning session", "peak_working_set_bytes", returningSession);
         Row("memory", "returning session start", "peak_working_set_bytes", returningStart);
         Row("memory", "bare", "peak_working_set_bytes", r.bareCold.peakWorkingSet);
         Row("memory", "bare frames", "peak_working_set_bytes", r.bareFramesPeakWorkingSet);
+
+        // ---- output folder ----
+        var folder = r.outputFolder;
+        Line("## Output folder");
+        Line();
+        Line($"The game's program folder as built: {Mb(folder.programFolderBytes)}, of it {Mb(folder.contentBytes)} content and {Mb(folder.shippedSpriteBytes)} sprites rasterised ahead (`SpriteRasters/`). " +
+             $"With {folder.copies} more copies of today's level art ({folder.simulatedFiles:N0} files: the room and clip files, the rooms' and clips' own pictures and every sound), eleven times today's levels, the content would be {Mb(folder.simulatedContentBytes)}, " +
+             $"the bake would ship {Mb(folder.simulatedShippedSpriteBytes)} (a room's own pictures are not shipped) and the folder would be **{Mb(folder.simulatedBytes)}** (goal: under 150 MB).");
+        Line();
+        Row("output folder", "as built", "bytes", folder.programFolderBytes);
+        Row("output folder", "as built", "shipped_sprite_bytes", folder.shippedSpriteBytes);
+        Row("output folder", "eleven times the level art", "bytes", folder.simulatedBytes);
         Line("On the map, every ten levels:");
         Line();
         Line("| levels solved | scene objects | live tweens | loaded prefabs | loaded assets | of them sounds | sprite textures | texture bytes | managed heap | working set |");
@@ -293,21 +322,21 @@ internal static class MacroReport
         Line();
         Line("| target | figure | met |");
         Line("|---|---|:---:|");
-        Target("level ready ≤ 100 ms at p95 once cached (second visit, beyond the fade)", Ms(secondBeyond.p95), secondBeyond.p95 <= 100);
-        Target("level ready ≤ 300 ms cold (first visit, beyond the fade, p95)", $"{Ms(firstBeyond.p95)} (max {Ms(firstBeyond.max)})", firstBeyond.p95 <= 300);
-        Target("no frame over 33 ms during play (interval / work)", $"{longPlayInterval} / {longPlayWork} of {play.Count:N0}", longPlayInterval == 0 && longPlayWork == 0);
-        Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => f.steady):N0} frames", steadyBytes == 0);
-        Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
         var worstLevelGame = play.Where(f => f.level is not null).GroupBy(f => f.level!.Value)
             .Select(g => (level: g.Key, p99: Distribution.Of(g.Select(f => f.gameMs)).p99)).OrderByDescending(x => x.p99).FirstOrDefault();
-        Target("the game's own frame (tick + draw list) ≤ 0.5 ms at p99 on every level", $"worst {worstLevelGame.level}: {Ms(worstLevelGame.p99, 3)}; all levels {Ms(playGame.p99, 3)}", worstLevelGame.p99 <= 0.5);
-        Target("warm launch to an interactive menu within 2× of the bare window's launch", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)}", gameWarmReady <= 2 * bareWarmReady);
-        if (r.shippedSprites)
-        {
-            Target("working set under 200 MB: a first session at a window scale the build ships sprites for (every window and full screen up to 4K)", $"{Mb(firstSession)} (start {Mb(r.gameCold.peakWorkingSet)}, play {Mb(r.play.peakWorkingSet)})", firstSession < 200L * 1024 * 1024);
-        }
-        Target("working set under 200 MB: a first session drawing every sprite (beyond the shipped scales: above 3.05)", $"{Mb(drawingAllSession)} (start {Mb(r.gameColdDrawingAll.peakWorkingSet)}, play {Mb(r.firstDrawingAllPeakWorkingSet)}; the bare window over its frames: {Mb(r.bareFramesPeakWorkingSet)})", drawingAllSession < 200L * 1024 * 1024);
-        Target("working set under 200 MB: a returning player's session (sprites from the cache)", $"{Mb(returningSession)} (start {Mb(returningStart)}, play {Mb(r.returningPeakWorkingSet)})", returningSession < 200L * 1024 * 1024);
+        double coldGame = Median(r.gameColdRuns.Select(l => l.readyMs)), coldBare = Median(r.bareColdRuns.Select(l => l.readyMs));
+        const long MiB = 1024L * 1024;
+        Target("output folder under 150 MB with art for 133 levels (today's level art ×11)", $"{Mb(folder.simulatedBytes)} (as built: {Mb(folder.programFolderBytes)})", folder.simulatedBytes < 150 * MiB);
+        Target("warm launch to an interactive menu ≤ 1.5× the bare window's (medians)", $"{Ms(gameWarmReady)} vs {Ms(bareWarmReady)}: {Ratio(gameWarmReady, bareWarmReady)} (game {Ms(r.gameWarm.Min(l => l.readyMs))}–{Ms(r.gameWarm.Max(l => l.readyMs))})", gameWarmReady <= 1.5 * bareWarmReady);
+        Target("cold launch to an interactive menu ≤ 2.5× the bare window's (medians)", $"{Ms(coldGame)} vs {Ms(coldBare)}: {Ratio(coldGame, coldBare)} (game {Ms(r.gameColdRuns.Min(l => l.readyMs))}–{Ms(r.gameColdRuns.Max(l => l.readyMs))})", coldGame <= 2.5 * coldBare);
+        Target("peak working set of a first session ≤ 170 MB", $"{Mb(firstSession)} ({Spread(firstSessions)})", firstSession <= 170 * MiB);
+        Target("peak working set of a first session drawing every sprite ≤ 190 MB", $"{Mb(drawingAllSession)} ({Spread(drawingAllSessions)})", drawingAllSession <= 190 * MiB);
+        Target("a level ready ≤ 50 ms after its cover fade on its first visit (p95)", $"{Ms(firstBeyond.p95)} (max {Ms(firstBeyond.max)})", firstBeyond.p95 <= 50);
+        Target("no frame over 33 ms during play (interval / work)", $"{longPlayInterval} / {longPlayWork} of {play.Count:N0}", longPlayInterval == 0 && longPlayWork == 0);
+        Target("the game's own frame (tick + draw list) ≤ 0.5 ms at p99 on every level", $"worst {worstLevelGame.level}: {Ms(worstLevelGame.p99, 3)}; all levels {Ms(playGame.p99, 3)}", playGame.count > 0 && worstLevelGame.p99 <= 0.5);
+        Target("level ready ≤ 100 ms at p95 once cached (second visit, beyond the fade)", Ms(secondBeyond.p95), secondBeyond.p95 <= 100);
+        Target("steady play frames allocate 0 bytes", $"{steadyBytes:N0} B in {steadyAllocating.Count} of {play.Count(f => f.steady):N0} frames", steadyBytes == 0);
+        Target("p99 frame interval within 1.5× of the bare window", $"{Ms(playInterval.p99, 2)} vs {Ms(bareInterval.p99, 2)}: {Ratio(playInterval.p99, bareInterval.p99)}", playInterval.p99 <= 1.5 * bareInterval.p99);
         if (r.play.errors > 0)
         {
             Line();
@@ -332,6 +361,10 @@ internal static class MacroReport
     private static string Where(GameFrame f) => f.level?.ToString() ?? "no level";
 
     private static double Median(IEnumerable<double> values) => Distribution.Of(values).p50;
+
+    private static long MedianBytes(IEnumerable<long> values) => (long)Median(values.Select(v => (double)v));
+
+    private static string Spread(IEnumerable<long> values) => values.Any() ? $"{Mb(values.Min())}–{Mb(values.Max())}" : "—";
 
     private static string Ms(double? ms, int decimals = 0) =>
         ms is not { } v || double.IsNaN(v) ? "—" : v.ToString(decimals == 0 ? "N0" : "N" + decimals, Invariant) + " ms";

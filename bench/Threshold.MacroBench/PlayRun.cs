@@ -19,7 +19,8 @@ internal sealed record PlayResult(
     int[] collections,
     int errors,
     SpriteTextureStats sprites,
-    IReadOnlyList<(int solved, SoakCounts counts, SpriteTextureStats sprites, long workingSet)> mapVisits);
+    IReadOnlyList<(int solved, SoakCounts counts, SpriteTextureStats sprites, long workingSet)> mapVisits,
+    IReadOnlyList<int> framesAtMapVisit);
 
 /// <summary>
 /// Plays the journey through the levels in this process, in a window that draws every frame the
@@ -62,9 +63,11 @@ internal static class PlayRun
             var input = new ScriptedInput(runtime, FrameTime, frames.RunFrame);
             var journey = new Journey(runtime, input);
             var visits = new List<(int, SoakCounts, SpriteTextureStats, long)>();
+            var framesAtVisit = new List<int>();
             journey.onMap += solved =>
             {
                 visits.Add((solved, SoakCounts.Take(runtime), window.spriteStats, Environment.WorkingSet));
+                framesAtVisit.Add(frames.frames.Count);
                 frames.Break();
             };
             journey.solved += (key, solved) => progress($"{key} solved ({solved} of {levels.Count})");
@@ -85,7 +88,7 @@ internal static class PlayRun
             }
             long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             int[] gc = Collections().Zip(gcBefore, (now, then) => now - then).ToArray();
-            return new PlayResult(frames.frames, loads.loads, frames.workingSet.peak, allocated, gc, log.errors, window.spriteStats, visits);
+            return new PlayResult(frames.frames, loads.loads, frames.workingSet.peak, allocated, gc, log.errors, window.spriteStats, visits, framesAtVisit);
         }
         finally
         {

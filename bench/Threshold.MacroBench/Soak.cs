@@ -9,12 +9,16 @@ namespace Threshold.MacroBench;
 /// The soak ("--soak FILE"): every level with a solution played in sequence in the real window, as fast
 /// as the frames come — map, level, solution, next level, back to the map every ten levels — for a
 /// number of rounds. On every visit to the map it counts what a long session could leak, and at the
-/// end it compares the last visit with the first: nothing may have grown. Writes FILE (Markdown).
+/// end it compares the last visit with the end of the first round (with the first visit, over one round):
+/// nothing may have grown. Writes FILE (Markdown).
 /// </summary>
 internal static class Soak
 {
     /// <summary>The line the soak ends with, for the benchmark that runs it as a returning player's session.</summary>
     public const string PeakWorkingSet = "soak: peak-working-set ";
+
+    private static SoakCounts firstRoundCounts(IReadOnlyList<(int solved, SoakCounts counts, Threshold.Engine.Desktop.Rendering.SpriteTextureStats sprites, long workingSet)> visits, int levels) =>
+        visits.Last(v => v.solved <= levels).counts;
 
     /// <param name="spriteCache">A sprite cache kept between runs (a returning player's); null for an empty one.</param>
     public static int Run(string output, IReadOnlyList<LevelId> levels, (int width, int height) window, int rounds, string? spriteCache = null, string? shippedSprites = null)
@@ -25,14 +29,28 @@ internal static class Soak
         var visits = result.mapVisits;
         var start = visits[0];
         var end = visits[^1];
-        var grown = end.counts.CountsGrownSince(start.counts).ToList();
+        // Over two rounds or more the counts are judged from the end of the first, when every level has
+        // been played once (what a level leaves for the next, as the last one's pictures on the map, is
+        // there by then); over one round, from the first visit to the map.
+        var grown = end.counts.CountsGrownSince(rounds > 1 ? firstRoundCounts(visits, levels.Count) : start.counts).ToList();
         // Sprites are rasterised ahead on workers, so the first visit to the map counts only those done by
         // then; textures are judged from the end of the first round, when every level has been drawn once.
-        var firstRound = visits.Last(v => v.solved <= levels.Count);
+        int firstRoundIndex = visits.Count - 1 - visits.Reverse().TakeWhile(v => v.solved > levels.Count).Count();
+        var firstRound = visits[firstRoundIndex];
         bool texturesJudged = rounds > 1 && firstRound.solved < end.solved;
         if (texturesJudged && end.sprites.textures > firstRound.sprites.textures && end.sprites.textureBytes > firstRound.sprites.textureBytes)
         {
             grown.Add($"sprite textures {firstRound.sprites.textures} → {end.sprites.textures} in the later rounds");
+        }
+        // The managed heap is judged from the end of the first round too, less the soak's own record of the
+        // frames it ran since (the list of them, which at most doubles as it grows), with a megabyte to spare
+        // for what a collection leaves where.
+        int framesSince = result.frames.Count - (result.framesAtMapVisit.Count >= visits.Count ? result.framesAtMapVisit[firstRoundIndex] : 0);
+        long recordBytes = 2L * framesSince * System.Runtime.CompilerServices.Unsafe.SizeOf<GameFrame>();
+        long heapGrowth = end.counts.managedHeapBytes - firstRound.counts.managedHeapBytes;
+        if (texturesJudged && heapGrowth > recordBytes + 1024 * 1024)
+        {
+            grown.Add(string.Create(CultureInfo.InvariantCulture, $"managed heap {firstRound.counts.managedHeapBytes:N0} → {end.counts.managedHeapBytes:N0} B in the later rounds (the frame record accounts for up to {recordBytes:N0})"));
         }
 
         var md = new StringBuilder();
@@ -60,8 +78,14 @@ internal static class Soak
                 $"Steady play frames (a level, no input, no game event): {steady.Count:N0}, {steady.Count(f => f.sample.allocatedBytes == 0):N0} allocating nothing; {steady.Sum(f => f.sample.allocatedBytes):N0} bytes allocated in them, {steady.Sum(f => f.sample.updateBytes):N0} of it in the update."));
             md.AppendLine();
         }
+        if (texturesJudged)
+        {
+            md.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"From the end of the first round to the last: sounds held {firstRound.counts.loadedSounds} → {end.counts.loadedSounds}, sprite textures {firstRound.sprites.textures} → {end.sprites.textures}, managed heap {firstRound.counts.managedHeapBytes / 1048576.0:N1} → {end.counts.managedHeapBytes / 1048576.0:N1} MB (the soak's own record of the {framesSince:N0} frames since takes up to {recordBytes / 1048576.0:N1} MB of it)."));
+            md.AppendLine();
+        }
         md.AppendLine(grown.Count == 0
-            ? "Nothing grew from the first visit to the map to the last" + (texturesJudged ? ", and the sprite textures did not grow after the first round." : "; sprite textures are judged only over two rounds or more (--rounds 2).")
+            ? (texturesJudged ? "Nothing grew from the end of the first round to the last visit to the map" : "Nothing grew from the first visit to the map to the last") + (texturesJudged ? ", and neither the sprite textures nor the managed heap grew after the first round." : "; sprite textures and the heap are judged only over two rounds or more (--rounds 2).")
             : "**Grown:** " + string.Join(", ", grown) + ".");
         if (result.errors > 0)
         {

@@ -4,8 +4,8 @@ namespace Threshold.Playthrough;
 
 /// <summary>
 /// What a long session could leak, counted at one moment: the objects in the scene (active or not), the
-/// tweens still alive, the templates and assets the resources hold (and the sounds among the assets), and
-/// the managed heap after a full collection.
+/// tweens still alive, the templates and assets the resources hold, the sounds held (the resources' and the
+/// audio manager's, which keeps the effects played everywhere), and the managed heap after a full collection.
 /// </summary>
 public readonly record struct SoakCounts(int sceneObjects, int liveTweens, int loadedPrefabs, int loadedAssets, long managedHeapBytes, int loadedSounds = 0)
 {
@@ -15,7 +15,8 @@ public readonly record struct SoakCounts(int sceneObjects, int liveTweens, int l
         int objects = 0;
         runtime.Scene.Walk(_ => objects++);
         long heap = GC.GetTotalMemory(forceFullCollection: true);
-        int sounds = runtime.Resources.assets.Count(a => a is AudioClip);
+        var held = runtime.Singletons.Get<Threshold.Services.AudioManager>()?.heldSounds ?? Enumerable.Empty<AudioClip>();
+        int sounds = runtime.Resources.assets.OfType<AudioClip>().Concat(held).Distinct().Count();
         return new SoakCounts(objects, runtime.Tweens.activeCount, runtime.Resources.loadedPrefabs, runtime.Resources.loadedAssets, heap, sounds);
     }
 

@@ -112,6 +112,9 @@ public sealed class AudioManager : Behaviour
         return runtime.Resources.Load<AudioClip>(SoundsFolder + "/" + sound);
     }
 
+    /// <summary>The effects held now: the resident ones and the standing rooms' and clips' own.</summary>
+    public IEnumerable<AudioClip> heldSounds => _resident.Values.Concat(_local.SelectMany(l => l.sounds)).Distinct();
+
     /// <summary>Holds a room's or a clip's own effects while it stands (its <see cref="LocalSounds"/> as it wakes).</summary>
     internal void Hold(LocalSounds sounds)
     {
