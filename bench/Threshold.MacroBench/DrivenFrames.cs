@@ -16,7 +16,8 @@ namespace Threshold.MacroBench;
 /// made a sprite's texture (a picture drawn for the first time) or laid out a text it had not drawn so.
 /// </param>
 /// <param name="drawListMs">The part of the frame's drawing that built the draw list (the game's own; the rest is the renderer's and the GL driver's).</param>
-internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelId? level, bool gameEvent, double drawListMs)
+/// <param name="collections">Garbage collections (of any generation, on any thread) that ran while the frame did.</param>
+internal readonly record struct GameFrame(FrameSample sample, double startMs, FrameKind kind, bool input, LevelId? level, bool gameEvent, double drawListMs, int collections)
 {
     /// <summary>
     /// The game's own work in the frame: its tick (update, routines, tweens, animators, physics, timed
@@ -74,11 +75,13 @@ internal sealed class DrivenFrames
         long activityBefore = _runtime.Activity.total;
         var spritesBefore = _window.spriteStats;
         long textsBefore = _window.textsLaidOut;
+        int collectionsBefore = GC.CollectionCount(0);
         _recorder.BeginFrame();
         _runtime.Tick(deltaTime);
         _recorder.MarkUpdated();
         _window.RunOneFrame();
         var sample = _recorder.EndFrame();
+        int collections = GC.CollectionCount(0) - collectionsBefore;
         if (_frames.Count % 30 == 0)
         {
             workingSet.Sample();
@@ -89,7 +92,7 @@ internal sealed class DrivenFrames
         // A text drawn for the first time (one just shown, or changed) is laid out once: a one-off too.
         bool newText = _window.textsLaidOut != textsBefore;
         bool input = _runtime.Input.pointerEvents.Count > 0 || _runtime.Input.pointerHeld || _runtime.Input.anyKeyChangedThisFrame;
-        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture || newText, _window.lastDrawListMs);
+        var frame = new GameFrame(sample, start, FrameKinds.Of(_runtime), input, currentLevel?.Invoke() ?? LevelOnScreen(), _runtime.Activity.total != activityBefore || newTexture || newText, _window.lastDrawListMs, collections);
         _frames.Add(frame);
         frameDone?.Invoke(frame);
     }

@@ -217,14 +217,20 @@ internal static class MacroBenchmark
         {
             arguments = arguments.Append("--no-shipped-sprites");
         }
+        bool errorsLogged = false;
         var (exitCode, errors) = LaunchRun.ReadLines(self, arguments, environment: null, (line, _) =>
         {
             if (LaunchRun.TryReadNumber(line, Soak.PeakWorkingSet, out long p))
             {
                 peak = p;
             }
+            errorsLogged |= line.StartsWith("[Error]", StringComparison.Ordinal);
         });
-        if (exitCode != 0 || peak == 0)
+        // Only the peak is wanted: a one-round soak that finds the last level's pictures still held on the
+        // map says so and exits 1, which is the soak's to judge (over two rounds), not a failed session.
+        string report = Path.Combine(folder, session + ".md");
+        bool gameErrors = File.Exists(report) && File.ReadAllText(report).Contains("error(s).**", StringComparison.Ordinal);
+        if (peak == 0 || errorsLogged || gameErrors || (exitCode != 0 && !File.Exists(report)))
         {
             throw new InvalidOperationException($"The {session} session's soak failed (exit {exitCode}):\n{errors}");
         }

@@ -111,7 +111,7 @@ internal static class MacroReport
              "measured apart from the renderer's batches, the GL driver and presenting (*drawing*), which follow it. Level frames with the cover down; the target is 0.5 ms at p99 on every level.");
         Line();
         Line("| level | frames | tick p50 | tick p99 | draw list p50 | draw list p99 | game p50 | game p99 | game max | drawing p50 | drawing p99 |");
-        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var group in play.Where(f => f.level is not null).GroupBy(f => f.level!.Value).OrderBy(g => g.Key.secret).ThenBy(g => g.Key.level))
         {
             var tick = Distribution.Of(group.Select(f => f.sample.updateMs));
@@ -132,8 +132,17 @@ internal static class MacroReport
         Line($"| **all levels** | {playGame.count:N0} | | | | | {Ms(playGame.p50, 3)} | **{Ms(playGame.p99, 3)}** | {Ms(playGame.max, 2)} | | |");
         Line();
         var slowGame = play.OrderByDescending(f => f.gameMs).Take(5).ToList();
-        Line("The play frames in which the game's own work was longest: " + string.Join("; ", slowGame.Select(f => $"{Ms(f.gameMs, 2)} ({Where(f)}, tick {Ms(f.sample.updateMs, 2)}{(f.input ? ", input" : "")}{(f.gameEvent ? ", game event" : "")})")) + ".");
+        Line("The play frames in which the game's own work was longest: " + string.Join("; ", slowGame.Select(f => $"{Ms(f.gameMs, 2)} ({Where(f)}, tick {Ms(f.sample.updateMs, 2)}{(f.input ? ", input" : "")}{(f.gameEvent ? ", game event" : "")}{(f.collections > 0 ? ", a collection" : "")})")) + ".");
         Line();
+        var overTarget = play.Where(f => f.gameMs > 0.5).ToList();
+        if (overTarget.Count > 0)
+        {
+            Line($"Play frames whose own work took over 0.5 ms: {overTarget.Count:N0} of {play.Count:N0}; of them {overTarget.Count(f => f.collections > 0)} ran a garbage collection (on any thread, while the frame ran), " +
+                 $"{overTarget.Count(f => f.input)} had input, {overTarget.Count(f => !f.input && f.gameEvent)} a game event without input, and {overTarget.Count(f => f.steady && f.collections == 0)} were quiet frames without a collection.");
+            Line();
+            Row("game frame", "all levels", "frames_over_0.5ms", overTarget.Count);
+            Row("game frame", "all levels", "frames_over_0.5ms_with_collection", overTarget.Count(f => f.collections > 0));
+        }
 
         Line("Every frame of the game's run, by what it was part of (boot: the start scene; transition: the black cover is up):");
         Line();
@@ -216,7 +225,7 @@ internal static class MacroReport
              "the second opens every level again, one after the other, with its file in the system's cache and its sprites rasterised before. *Cold parse + build* and *cold raster* are measured apart from the game: the file into a runtime that has loaded nothing, every sprite it names rasterised with no cache.");
         Line();
         Line("| level | first: load → ready | beyond the fade | ready frame | worst frame | rasterised, drawing thread's wait | second: beyond the fade | ready frame | cold parse + build | cold raster |");
-        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var level in r.levels)
         {
             var a = first.FirstOrDefault(l => l.level == level);
