@@ -112,7 +112,7 @@ internal static class MacroReport
         Line();
         Line("| level | frames | tick p50 | tick p99 | draw list p50 | draw list p99 | game p50 | game p99 | game max | drawing p50 | drawing p99 |");
         Line("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var group in play.Where(f => f.level is not null).GroupBy(f => f.level!.Value).OrderBy(g => g.Key.secret).ThenBy(g => g.Key.level))
+        foreach (var group in play.Where(f => f.level is not null).GroupBy(f => f.level!.Value).OrderBy(g => g.Key))
         {
             var tick = Distribution.Of(group.Select(f => f.sample.updateMs));
             var list = Distribution.Of(group.Select(f => f.drawListMs));

@@ -53,7 +53,11 @@ public sealed class SoakTests
         var start = visits[0].counts;
         var firstRound = visits.Last(v => v.solved == round.Count).counts;
         var end = visits[^1].counts;
-        Assert.True(end.CountsGrownSince(start).Count == 0, "Grown since the start: " + string.Join(", ", end.CountsGrownSince(start)));
+        // The last level's own pictures and sounds stay with it on the map until the next level comes, and
+        // the start holds only what the first screens need: those two are judged from the end of the first
+        // round, below, where the second round must leave them exactly as the first did.
+        var grownSinceStart = end.CountsGrownSince(start).Where(c => !c.StartsWith("loaded assets", StringComparison.Ordinal) && !c.StartsWith("loaded sounds", StringComparison.Ordinal)).ToList();
+        Assert.True(grownSinceStart.Count == 0, "Grown since the start: " + string.Join(", ", grownSinceStart));
         Assert.True(end.CountsDifferingFrom(firstRound).Count == 0, "Changed in the second round: " + string.Join(", ", end.CountsDifferingFrom(firstRound)));
 
         GC.Collect();

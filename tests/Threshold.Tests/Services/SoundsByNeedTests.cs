@@ -124,7 +124,7 @@ public sealed class SoundsByNeedTests
             previousFile = file;
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
