@@ -22,7 +22,8 @@ public sealed class FirstScreenSpritesTests
         var roomsOwn = h.runtime.Resources.assets.OfType<Sprite>().Where(s => s.assetPath.StartsWith("Levels/", StringComparison.Ordinal)).ToList();
 
         Assert.NotEmpty(started);
-        Assert.Empty(started.Where(s => !Shipped(s)).Select(s => s.assetPath));
+        var notShipped = started.Where(s => !Shipped(s)).Select(s => s.assetPath).ToList();
+        Assert.True(notShipped.Count == 0, "Drawn by the first screens but not shipped: " + string.Join(", ", notShipped));
         Assert.NotEmpty(roomsOwn);
         Assert.DoesNotContain(roomsOwn, Shipped);
         Assert.NotNull(room);
