@@ -35,7 +35,26 @@ public static class SpriteBaking
     /// the character in them, the panoramas window) and the walls, floors, doors and props every room is
     /// built of. A room's own pictures (Sprites/Levels), the story clips' and the demo room's are not.
     /// </summary>
-    public static readonly ImmutableArray<string> FirstScreenFolders = ["Sprites/UI", "Sprites/Characters", "Sprites/Panoramas", "Sprites/Common"];
+    public static readonly ImmutableArray<string> FirstScreenFolders = ["Sprites/UI", "Sprites/Characters", "Sprites/Panoramas", "Sprites/Common", "Sprites/PromoLevels/*"];
+
+    /// <summary>
+    /// Whether <paramref name="file"/> ("Sprites/UI/Play.svg") is among the sprites of <paramref name="folders"/>:
+    /// below a folder, or for an entry "Folder/*" directly in it (the menu's icons of the mini-levels, not
+    /// the mini-levels' own pictures below them).
+    /// </summary>
+    public static bool Includes(IReadOnlyList<string> folders, string file)
+    {
+        foreach (var entry in folders)
+        {
+            bool direct = entry.EndsWith("/*", StringComparison.Ordinal);
+            string folder = direct ? entry[..^2] : entry;
+            if (file.StartsWith(folder + "/", StringComparison.Ordinal) && (!direct || file.IndexOf('/', folder.Length + 1) < 0))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>The shipped pictures' directory beside the running program, or null when there is none.</summary>
     public static string? ShippedDirectory()
@@ -50,7 +69,11 @@ public static class SpriteBaking
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(directory);
         long start = Stopwatch.GetTimestamp();
-        var sprites = (folders ?? ["Sprites"]).SelectMany(runtime.Resources.LoadAll<Sprite>).Distinct().ToArray();
+        IReadOnlyList<string> chosen = folders ?? ["Sprites"];
+        var files = chosen.Select(f => f.EndsWith("/*", StringComparison.Ordinal) ? f[..^2] : f)
+            .SelectMany(folder => runtime.ContentFiles.List(folder, ".svg", recursive: true))
+            .Where(file => Includes(chosen, file)).Distinct(StringComparer.Ordinal).ToList();
+        var sprites = files.Select(file => runtime.Resources.Load<Sprite>(file[..^".svg".Length])).OfType<Sprite>().ToArray();
         var cache = new RasterDiskCache(directory, log);
         var names = new HashSet<string>(StringComparer.Ordinal);
         var pictures = new List<(Sprite sprite, int width, int height)>();

@@ -169,7 +169,7 @@ internal static partial class SoundNames
         RepositoryContent.files.List("", ".yaml", recursive: true)
             .Where(f => !IsRoomOrClip(f) && (f.StartsWith("Scenes/", StringComparison.Ordinal) || f.StartsWith("Windows/", StringComparison.Ordinal) || f.StartsWith("Prefabs/", StringComparison.Ordinal)));
 
-    public static bool IsRoomOrClip(string file) => file.StartsWith("Locations/", StringComparison.Ordinal) || file.StartsWith("Clips/", StringComparison.Ordinal);
+    public static bool IsRoomOrClip(string file) => file.StartsWith("Locations/", StringComparison.Ordinal) || file.StartsWith("Clips/", StringComparison.Ordinal) || file.StartsWith("PromoLevels/", StringComparison.Ordinal);
 
     /// <summary>The classes of the game's code that play a name and that no content file places (made by code).</summary>
     public static IEnumerable<string> ClassesPlacedByCode()

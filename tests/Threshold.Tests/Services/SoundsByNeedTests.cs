@@ -61,16 +61,16 @@ public sealed class SoundsByNeedTests
     }
 
     [Fact]
-    public void A_story_clip_names_every_effect_its_objects_play_beyond_the_resident_ones()
+    public void A_story_clip_and_a_mini_level_name_every_effect_their_objects_play_beyond_the_resident_ones()
     {
         var late = new List<string>();
-        foreach (var file in RepositoryContent.files.List("Clips", ".yaml", recursive: true))
+        foreach (var file in RepositoryContent.files.List("Clips", ".yaml", recursive: true).Concat(RepositoryContent.files.List("PromoLevels", ".yaml", recursive: true)))
         {
             var own = new HashSet<string>(SoundNames.Read(file).localSounds, StringComparer.Ordinal);
             late.AddRange(SoundNames.PlayedBy(file).Where(n => !Resident.Contains(n) && !own.Contains(n)).Select(n => $"{file}: {n}"));
         }
 
-        Assert.Empty(late);
+        Assert.True(late.Count == 0, string.Join("\n", late));
     }
 
     [Fact]

@@ -10,8 +10,7 @@ namespace Threshold.Tests.UI;
 /// </summary>
 public sealed class FirstScreenSpritesTests
 {
-    private static bool Shipped(Sprite sprite) =>
-        SpriteBaking.FirstScreenFolders.Any(folder => ("Sprites/" + sprite.assetPath).StartsWith(folder + "/", StringComparison.Ordinal));
+    private static bool Shipped(Sprite sprite) => SpriteBaking.Includes(SpriteBaking.FirstScreenFolders, "Sprites/" + sprite.assetPath + ".svg");
 
     [Fact]
     public void Every_sprite_of_the_menu_the_map_the_top_bar_and_the_windows_is_shipped_and_no_rooms_own_is()
