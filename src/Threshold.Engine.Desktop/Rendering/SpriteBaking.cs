@@ -31,11 +31,22 @@ public static class SpriteBaking
     public static readonly ImmutableArray<int> UsualBuckets = [-1, 0, 1, 2, 3, 4];
 
     /// <summary>
-    /// The sprites shipped: what the first screens draw (the menu, the map, the top bar, the windows and
-    /// the character in them, the panoramas window) and the walls, floors, doors and props every room is
-    /// built of. A room's own pictures (Sprites/Levels), the story clips' and the demo room's are not.
+    /// The sprites shipped: what the first screens draw — the menu and its mini-level icons, the map (with
+    /// the walls, floor, door and frame its stages show), the top bar, the windows and the characters in
+    /// them, the panoramas — and the effects and hints every room has. Not shipped: the rest of the kit
+    /// rooms are built of (walls, floors, doors and props, which grow with every room), a room's own
+    /// pictures (Sprites/Levels), the story clips', the mini-levels' and the demo room's; the window draws
+    /// those while a room's cover fades in and keeps them in the player's cache. An entry is a folder (and
+    /// everything below it), "Folder/*" (the pictures directly in it) or one picture's file.
     /// </summary>
-    public static readonly ImmutableArray<string> FirstScreenFolders = ["Sprites/UI", "Sprites/Characters", "Sprites/Panoramas", "Sprites/Common", "Sprites/PromoLevels/*"];
+    public static readonly ImmutableArray<string> FirstScreenFolders =
+    [
+        "Sprites/UI", "Sprites/Characters", "Sprites/Panoramas", "Sprites/PromoLevels/*",
+        "Sprites/Common/*", "Sprites/Common/Effects", "Sprites/Common/Hints",
+        // The map's stages are drawn with these.
+        "Sprites/Common/Walls/Brick.svg", "Sprites/Common/Walls/Stone.svg", "Sprites/Common/Walls/Plank.svg", "Sprites/Common/Walls/Plaster.svg",
+        "Sprites/Common/Floors/Wood.svg", "Sprites/Common/Doors/Wooden.svg", "Sprites/Common/Frames/Stone.svg",
+    ];
 
     /// <summary>
     /// Whether <paramref name="file"/> ("Sprites/UI/Play.svg") is among the sprites of <paramref name="folders"/>:
@@ -46,6 +57,14 @@ public static class SpriteBaking
     {
         foreach (var entry in folders)
         {
+            if (entry.EndsWith(".svg", StringComparison.Ordinal))
+            {
+                if (file == entry)
+                {
+                    return true;
+                }
+                continue;
+            }
             bool direct = entry.EndsWith("/*", StringComparison.Ordinal);
             string folder = direct ? entry[..^2] : entry;
             if (file.StartsWith(folder + "/", StringComparison.Ordinal) && (!direct || file.IndexOf('/', folder.Length + 1) < 0))
@@ -70,7 +89,7 @@ public static class SpriteBaking
         ArgumentException.ThrowIfNullOrEmpty(directory);
         long start = Stopwatch.GetTimestamp();
         IReadOnlyList<string> chosen = folders ?? ["Sprites"];
-        var files = chosen.Select(f => f.EndsWith("/*", StringComparison.Ordinal) ? f[..^2] : f)
+        var files = chosen.Select(f => f.EndsWith("/*", StringComparison.Ordinal) ? f[..^2] : f.EndsWith(".svg", StringComparison.Ordinal) ? f[..f.LastIndexOf('/')] : f)
             .SelectMany(folder => runtime.ContentFiles.List(folder, ".svg", recursive: true))
             .Where(file => Includes(chosen, file)).Distinct(StringComparer.Ordinal).ToList();
         var sprites = files.Select(file => runtime.Resources.Load<Sprite>(file[..^".svg".Length])).OfType<Sprite>().ToArray();
