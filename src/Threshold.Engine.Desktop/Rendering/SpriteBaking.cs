@@ -31,7 +31,8 @@ public static class SpriteBaking
     public static readonly ImmutableArray<int> UsualBuckets = [-1, 0, 1, 2, 3, 4];
 
     /// <summary>
-    /// The sprites shipped: what the first screens draw — the menu and its mini-level icons, the map (with
+    /// The sprites shipped: what the first screens draw — the start's loading door, the menu and its
+    /// mini-level icons, the map (with
     /// the walls, floor, door and frame its stages show), the top bar, the windows and the characters in
     /// them, the panoramas — and the effects and hints every room has. Not shipped: the rest of the kit
     /// rooms are built of (walls, floors, doors and props, which grow with every room), a room's own
@@ -43,9 +44,9 @@ public static class SpriteBaking
     [
         "Sprites/UI", "Sprites/Characters", "Sprites/Panoramas", "Sprites/PromoLevels/*",
         "Sprites/Common/*", "Sprites/Common/Effects", "Sprites/Common/Hints",
-        // The map's stages are drawn with these.
+        // The start's loading door and the map's stages are drawn with these.
         "Sprites/Common/Walls/Brick.svg", "Sprites/Common/Walls/Stone.svg", "Sprites/Common/Walls/Plank.svg", "Sprites/Common/Walls/Plaster.svg",
-        "Sprites/Common/Floors/Wood.svg", "Sprites/Common/Doors/Wooden.svg", "Sprites/Common/Frames/Stone.svg",
+        "Sprites/Common/Floors/Wood.svg", "Sprites/Common/Floors/Stone.svg", "Sprites/Common/Doors/Wooden.svg", "Sprites/Common/Frames/Stone.svg",
     ];
 
     /// <summary>

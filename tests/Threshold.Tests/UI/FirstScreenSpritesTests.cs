@@ -13,9 +13,10 @@ public sealed class FirstScreenSpritesTests
     private static bool Shipped(Sprite sprite) => SpriteBaking.Includes(SpriteBaking.FirstScreenFolders, "Sprites/" + sprite.assetPath + ".svg");
 
     [Fact]
-    public void Every_sprite_of_the_menu_the_map_the_top_bar_and_the_windows_is_shipped_and_no_rooms_own_is()
+    public void Every_sprite_of_the_start_the_menu_the_map_the_top_bar_and_the_windows_is_shipped_and_no_rooms_own_is()
     {
-        var h = GameHarness.Create().BootGame();
+        // From the start scene, as a player starts: its loading door and the consent notice are first screens too.
+        var h = GameHarness.Create().BootFromStart();
         var started = h.runtime.Resources.assets.OfType<Sprite>().ToList();
         var room = h.EnterLevel(4);
         var roomsOwn = h.runtime.Resources.assets.OfType<Sprite>().Where(s => s.assetPath.StartsWith("Levels/", StringComparison.Ordinal)).ToList();
