@@ -17,6 +17,8 @@ public sealed class FirstScreenSpritesTests
     {
         // From the start scene, as a player starts: its loading door and the consent notice are first screens too.
         var h = GameHarness.Create().BootFromStart();
+        // The menu's own moments after it is up (a door's preload, the map's first scroll) count too.
+        h.Wait(3f);
         var started = h.runtime.Resources.assets.OfType<Sprite>().ToList();
         var room = h.EnterLevel(4);
         var roomsOwn = h.runtime.Resources.assets.OfType<Sprite>().Where(s => s.assetPath.StartsWith("Levels/", StringComparison.Ordinal)).ToList();
