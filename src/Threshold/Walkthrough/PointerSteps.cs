@@ -193,3 +193,54 @@ public sealed class TurnStep : SolutionStep
         foreach (var f in play.For(play.pace.tapAfter)) yield return f;
     }
 }
+
+/// <summary>
+/// Taps, again and again, whichever of <see cref="paths"/> the room shows ready (<see cref="ready"/>), a
+/// moment apart, until the room shows <see cref="until"/>: for games where what to tap moves on by itself.
+/// Gives up after <see cref="seconds"/> of game time.
+/// </summary>
+public sealed class TapWhicheverStep : SolutionStep
+{
+    public TapWhicheverStep(IReadOnlyList<string> paths, Func<Room, string, bool> ready, Func<Room, bool> until, float pause, float seconds)
+    {
+        this.paths = paths;
+        this.ready = ready;
+        this.until = until;
+        this.pause = pause;
+        this.seconds = seconds;
+    }
+
+    public IReadOnlyList<string> paths { get; }
+    public Func<Room, string, bool> ready { get; }
+    public Func<Room, bool> until { get; }
+    public float pause { get; }
+    public float seconds { get; }
+
+    public override string description => $"tap whichever of {string.Join(", ", paths)} is ready";
+
+    public override string? Blocked(Room room) => paths.Any(room.InReach) || until(room) ? null : $"none of {string.Join(", ", paths)} is there to tap";
+
+    internal override IEnumerable<object?> Play(StepPlay play)
+    {
+        float waited = 0f;
+        while (!until(play.room))
+        {
+            if (waited >= seconds)
+            {
+                play.Fail(FormattableString.Invariant($"tapped for {seconds} s of game time without the room showing it done"));
+                yield break;
+            }
+            var path = paths.FirstOrDefault(p => play.room.InReach(p) && ready(play.room, p));
+            if (path is null)
+            {
+                yield return null;
+                waited += play.dt;
+                continue;
+            }
+            float before = play.room.runtime.Time.time;
+            foreach (var f in play.TapAt(play.room.PointOn(path))) yield return f;
+            foreach (var f in play.For(pause)) yield return f;
+            waited += play.room.runtime.Time.time - before;
+        }
+    }
+}

@@ -34,6 +34,10 @@ public sealed class Solution
     public Solution Tap(string path, int times = 1, float pause = 0.1f, Func<Room, bool>? done = null) =>
         Add(new TapStep(path, times, pause) { done = done });
 
+    /// <summary>Taps whichever of <paramref name="paths"/> the room shows <paramref name="ready"/>, over and over, until it shows <paramref name="until"/>.</summary>
+    public Solution TapWhichever(IReadOnlyList<string> paths, Func<Room, string, bool> ready, Func<Room, bool> until, float pause = 0.1f, float seconds = 30f) =>
+        Add(new TapWhicheverStep(paths, ready, until, pause, seconds) { done = until });
+
     /// <summary>Drags <paramref name="from"/> onto the object <paramref name="to"/>, wherever it is by then.</summary>
     public Solution Drag(string from, string to, Func<Room, bool>? done = null) => Add(new DragStep(from, Spot.On(to)) { done = done });
 
