@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine.Rendering;
 using Threshold.Walkthrough;
 
@@ -6,7 +7,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level031Solution
 {
     // The lamps that can light; the cracked one on the end never does.
-    private static readonly string[] Lamps = ["Panel/Cell1", "Panel/Cell2", "Panel/Cell3", "Panel/Cell4", "Panel/Cell5"];
+    private static readonly ImmutableArray<string> Lamps = ["Panel/Cell1", "Panel/Cell2", "Panel/Cell3", "Panel/Cell4", "Panel/Cell5"];
 
     // The cloth off the lamp panel; then quick taps on whichever lamp is lit, which keep it lit, until
     // one lamp has had its five and the panel goes; then the key that shows where it hung to the door.
