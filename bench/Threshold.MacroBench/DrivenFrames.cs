@@ -13,7 +13,8 @@ namespace Threshold.MacroBench;
 /// <param name="level">The level on the screen (or coming), if any.</param>
 /// <param name="gameEvent">
 /// The game set something going or ended it (a tween, a routine, a timed call, an object), or the window
-/// made a sprite's texture (a picture drawn for the first time) or laid out a text it had not drawn so.
+/// made a sprite's texture (a picture drawn for the first time) or laid out a text it had not drawn so
+/// (a new text, or one at a glyph size it was not drawn at, whose glyphs are made at that size).
 /// </param>
 /// <param name="drawListMs">The part of the frame's drawing that built the draw list (the game's own; the rest is the renderer's and the GL driver's).</param>
 /// <param name="collections">Garbage collections (of any generation, on any thread) that ran while the frame did.</param>

@@ -177,7 +177,7 @@ internal static class MacroReport
         // ---- allocation ----
         Line("## Managed allocation per frame");
         Line();
-        Line("Bytes the main thread allocated in a frame's work. Steady play frames are the quiet frames of a level: no input and no game event (no tween, routine step after a wait, timed call or object made or ended, no sprite texture made, no text laid out for its first drawing). Frames with input (taps, drags, keys), with game events and level changes are the game's one-off events.");
+        Line("Bytes the main thread allocated in a frame's work. Steady play frames are the quiet frames of a level: no input and no game event (no tween, routine step after a wait, timed call or object made or ended, no sprite texture made, no text laid out for its first drawing, or for its first drawing at a glyph size). Frames with input (taps, drags, keys), with game events and level changes are the game's one-off events.");
         Line();
         Line("| frames | count | allocating none | bytes per frame, mean | max | total | of it in the update |");
         Line("|---|---:|---:|---:|---:|---:|---:|");

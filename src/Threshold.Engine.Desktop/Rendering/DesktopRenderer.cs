@@ -36,7 +36,7 @@ internal sealed class DesktopRenderer : IDisposable
 
     public SpriteTextureStats spriteStats => _sprites.stats;
 
-    /// <summary>Texts laid out for drawing so far (a text drawn again unchanged is not laid out again).</summary>
+    /// <summary>Texts laid out for drawing so far: a text drawn again unchanged, at a glyph size it was drawn at before, is not laid out again.</summary>
     public long textsLaidOut => _blocks.laidOut;
 
     /// <summary>The sprite textures: rasterised ahead, let go of when unloaded.</summary>
@@ -126,7 +126,7 @@ internal sealed class DesktopRenderer : IDisposable
             return;
         }
         float unitsPerLayoutPixel = item.fontSize / pixelSize;
-        var lines = _blocks.Lay(item.text, item.fontSize, item.bold, item.wrap ? item.localRect.width : null, item.font);
+        var lines = _blocks.Lay(item.text, item.fontSize, item.bold, item.wrap ? item.localRect.width : null, item.font, pixelSize);
         float lineHeight = TextPlacement.LineHeight(item);
         float top = TextPlacement.BlockTop(item, lines.Length);
         var color = Premultiplied(item.color);

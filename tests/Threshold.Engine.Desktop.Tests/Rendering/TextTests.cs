@@ -74,12 +74,73 @@ public sealed class TextTests
     {
         var blocks = new TextBlocks(Measurer());
 
-        var first = blocks.Lay("Door 1", 20f, false, null, null);
-        Assert.Same(first, blocks.Lay("Door 1", 20f, false, null, null));
+        var first = blocks.Lay("Door 1", 20f, false, null, null, 24f);
+        Assert.Same(first, blocks.Lay("Door 1", 20f, false, null, null, 24f));
         Assert.Equal(1, blocks.laidOut);
 
-        blocks.Lay("Door 1", 24f, false, null, null);
-        blocks.Lay("Door 2", 20f, false, null, null);
+        blocks.Lay("Door 1", 24f, false, null, null, 24f);
+        blocks.Lay("Door 2", 20f, false, null, null, 24f);
         Assert.Equal(3, blocks.laidOut);
+
+        // The same text at a glyph size it has not been drawn at has its glyphs made: laid out anew.
+        Assert.Same(first, blocks.Lay("Door 1", 20f, false, null, null, 12f));
+        Assert.Equal(4, blocks.laidOut);
+        blocks.Lay("Door 1", 20f, false, null, null, 24f);
+        Assert.Equal(4, blocks.laidOut);
+    }
+
+    [Fact]
+    public void A_label_shrinking_with_its_object_allocates_only_in_frames_that_count_it_laid_out()
+    {
+        // A weight tag on a food that shrinks to half size over 18 frames, as it does on a pan; the
+        // glyph size follows its height on the screen. The frames are "quiet" to the benchmark unless
+        // the window reports a text laid out, so every byte a frame allocates must come with one.
+        const float emSize = 0.2f / 1.2f;
+        const float pixelsPerUnit = 128f;
+        const int frames = 18;
+        var fonts = Fonts();
+        var blocks = new TextBlocks(new FontStashTextMeasurer(fonts));
+
+        // Drawn at full size a while first: the text itself is laid out and its glyphs made.
+        DrawTag(1f);
+        DrawTag(1f);
+
+        var unreported = new List<string>();
+        int reported = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            for (int frame = 1; frame <= frames; frame++)
+            {
+                float scale = 1f - 0.5f * frame / frames;
+                long laidOut = blocks.laidOut;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                DrawTag(scale);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                bool counted = blocks.laidOut != laidOut;
+                reported += counted ? 1 : 0;
+                if (allocated > 0 && !counted)
+                {
+                    unreported.Add($"round {round} frame {frame}: {allocated} B");
+                }
+                // Shrinking again (the tag thrown back and put on the pan once more) makes nothing new.
+                Assert.True(round == 0 || (allocated == 0 && !counted), $"round {round} frame {frame}: {allocated} B, laid out {counted}");
+            }
+        }
+        Assert.Empty(unreported);
+        // The shrinking did pass through new glyph sizes, so the check above had something to catch.
+        Assert.InRange(reported, 5, frames);
+
+        void DrawTag(float scale)
+        {
+            // The part of drawing a text that runs without a window: its lines, and its font and glyphs at the size.
+            float pixelSize = MathF.Round(emSize * pixelsPerUnit * scale);
+            foreach (var line in blocks.Lay("11", emSize, true, null, null, pixelSize))
+            {
+                foreach (var run in line.runs)
+                {
+                    fonts.For(null, true, run.text).GetFont(pixelSize).MeasureString(run.text);
+                }
+            }
+        }
     }
 }
