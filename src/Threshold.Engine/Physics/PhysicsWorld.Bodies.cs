@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld
     {
         rb.massDirty = false;
         rb.appliedMass = rb.mass;
+        MeasureExtents(rb, body);
         if (body.BodyType != AetherBodyType.Dynamic)
         {
             return;
@@ -109,12 +111,91 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// How far the body's outline reaches from its centre: the nearest edge or rim (every fixture
+    /// counts, triggers too, so the figure only errs small) and the farthest corner.
+    /// </summary>
+    private static void MeasureExtents(Rigidbody2D rb, AetherBody body)
+    {
+        float min = float.MaxValue, max = 0f;
+        var centre = body.LocalCenter;
+        foreach (var fixture in body.FixtureList)
+        {
+            switch (fixture.Shape)
+            {
+                case CircleShape circle:
+                    min = MathF.Min(min, circle.Radius);
+                    max = MathF.Max(max, (circle.Position - centre).Length() + circle.Radius);
+                    break;
+                case PolygonShape polygon:
+                    var vertices = polygon.Vertices;
+                    var normals = polygon.Normals;
+                    var own = polygon.MassData.Centroid;
+                    for (int i = 0; i < vertices.Count; i++)
+                    {
+                        var n = normals[i];
+                        var r = vertices[i] - own;
+                        min = MathF.Min(min, n.X * r.X + n.Y * r.Y + polygon.Radius);
+                        max = MathF.Max(max, (vertices[i] - centre).Length() + polygon.Radius);
+                    }
+                    break;
+                default:
+                    min = 0f;
+                    break;
+            }
+        }
+        rb.minExtent = min == float.MaxValue ? 0f : MathF.Max(min, 0f);
+        rb.maxExtent = max;
+    }
+
+    /// <summary>
+    /// Sweeping a body against the walls through the step (so a fast ball cannot pass through a thin
+    /// one) is only needed when the step can carry it as far as half its own thinnest reach; slower, the
+    /// ordinary contacts hold it. A rolling key pushed every frame is nearly always that slow, and the
+    /// sweep costs fresh arrays for every wall near it, every step.
+    /// </summary>
+    private bool NeedsSweep(Rigidbody2D rb, AetherBody body, float dt)
+    {
+        bool sweep = false;
+        if (body.BodyType == AetherBodyType.Dynamic && body.Awake)
+        {
+            if (body.Mass <= 0f || TouchesMovingBody(body))
+            {
+                return true;
+            }
+            var v = body.LinearVelocity;
+            float ax = _gravity.x * rb.gravityScale + rb.pendingForce.x / body.Mass;
+            float ay = _gravity.y * rb.gravityScale + rb.pendingForce.y / body.Mass;
+            float speed = MathF.Sqrt((v.X + ax * dt) * (v.X + ax * dt) + (v.Y + ay * dt) * (v.Y + ay * dt));
+            float travel = (speed + MathF.Abs(body.AngularVelocity) * rb.maxExtent) * dt;
+            sweep = !(travel < SafeTravel * rb.minExtent);
+        }
+        return sweep;
+    }
+
+    /// <summary>Of its thinnest reach, the part a body may travel in one step without being swept.</summary>
+    internal const float SafeTravel = 0.5f;
+
+    // Another moving body can shove it faster within the step than its own speed says.
+    private static bool TouchesMovingBody(AetherBody body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (edge.Other.BodyType != AetherBodyType.Static && edge.Contact.IsTouching)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void BeforeStep(Rigidbody2D rb, float dt)
     {
         var body = rb.body;
         if (body is null || !body.Enabled)
         {
             rb.pendingMove = null;
+            rb.pendingForce = Vec2.zero;
             return;
         }
         if (body.BodyType == AetherBodyType.Dynamic && body.Awake && rb.gravityScale != 1f && rb.gravityScale != 0f)
@@ -138,6 +219,8 @@ public sealed partial class PhysicsWorld
                 body.LinearVelocity = new AetherVector2((target.x - p.X) / dt, (target.y - p.Y) / dt);
             }
         }
+        _anyFastBody |= NeedsSweep(rb, body, dt);
+        rb.pendingForce = Vec2.zero;
     }
 
     private void AfterStep(Rigidbody2D rb)

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
     // (Something that moved wakes only the bodies near it.)
     private bool _wakeAll;
 
+    // Whether some body this step moves far enough to be swept against the walls.
+    private bool _anyFastBody;
+
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
@@ -172,9 +175,20 @@ public sealed partial class PhysicsWorld
             _wakeAll = false;
             WakeDynamicBodies();
         }
+        _anyFastBody = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             BeforeStep(_bodies[i], dt);
+        }
+        // The library sweeps a dynamic body against every wall and platform it is near unless the wall
+        // opts out; they take part only in steps where some body is fast enough to need it.
+        var all = _world.BodyList;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].BodyType != AetherBodyType.Dynamic)
+            {
+                all[i].IgnoreCCD = !_anyFastBody;
+            }
         }
 
         _world.Step(dt);

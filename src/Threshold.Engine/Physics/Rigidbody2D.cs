@@ -61,6 +61,12 @@ public sealed class Rigidbody2D : Behaviour
     internal float bodyAngle;
 
     internal Vec2? pendingMove;
+
+    // Forces pushed in since the last step, and the body's smallest and largest reach from its centre:
+    // together they tell whether the next step can carry it through a wall.
+    internal Vec2 pendingForce;
+    internal float minExtent;
+    internal float maxExtent;
     internal Vec2 velocityBeforeMove;
 
     // Kept while the body is out of the world (object inactive), handed back when it returns.
@@ -152,6 +158,7 @@ public sealed class Rigidbody2D : Behaviour
         else
         {
             b.ApplyForce(f);
+            pendingForce += force;
         }
     }
 
