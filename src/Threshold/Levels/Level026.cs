@@ -192,17 +192,7 @@ public sealed class Level026Key : Behaviour
     /// <summary>The padlock on the door, which falls away when the key turns in it.</summary>
     public SpriteRenderer door = null!;
 
-    public void Activate()
-    {
-        var collider = GetComponent<Collider2D>();
-        if (collider is not null)
-        {
-            collider.enabled = true;
-        }
-        starKey.Show();
-        starDoor.Show();
-        GetComponent<Entity>()!.OpensWhenDropped(Unlock);
-    }
+    public void Activate() => this.Activate(starKey, starDoor, Unlock);
 
     private void Unlock()
     {

@@ -176,17 +176,7 @@ public sealed class Level031Key : Behaviour
     public TutorialStar starKey = null!;
     public Transform door = null!;
 
-    public void Activate()
-    {
-        GetComponent<SpriteRenderer>()?.DoFade(1f, fadeTime);
-        if (GetComponent<Collider2D>() is { } collider)
-        {
-            collider.enabled = true;
-        }
-        starKey.Show();
-        starDoor.Show();
-        GetComponent<Entity>()!.OpensWhenDropped(Unlock);
-    }
+    public void Activate() => this.Activate(starKey, starDoor, Unlock, fadeTime);
 
     private void Unlock()
     {
