@@ -75,6 +75,76 @@ public sealed class DragStep : SolutionStep
     }
 }
 
+/// <summary>
+/// Carries an object to a spot and holds it there until the room shows <see cref="what"/>, letting go a
+/// moment after (a door that must be resting, a gap that must be open). Fails after <see cref="seconds"/>
+/// of holding.
+/// </summary>
+public sealed class DropWhenStep : SolutionStep
+{
+    /// <summary>How long the finger stays down after the moment comes, as a player's reaction would.</summary>
+    public const float Reaction = 0.1f;
+
+    public DropWhenStep(string from, Spot to, string what, Func<Room, bool> when, float seconds)
+    {
+        this.from = from;
+        this.to = to;
+        this.what = what;
+        this.when = when;
+        this.seconds = seconds;
+    }
+
+    public string from { get; }
+    public Spot to { get; }
+    public string what { get; }
+    public Func<Room, bool> when { get; }
+    public float seconds { get; }
+
+    public override string description => $"drag {from} to {to} and let go at {what}";
+
+    public override string? Blocked(Room room)
+    {
+        if (!room.InReach(from))
+        {
+            return $"{from} is not there to drag";
+        }
+        return to.Find(room) is null ? $"{to} is not there to drag {from} to" : null;
+    }
+
+    internal override IEnumerable<object?> Play(StepPlay play)
+    {
+        var start = play.room.PointOn(from);
+        var end = to.Find(play.room)!.Value;
+        foreach (var f in play.TravelTo(start)) yield return f;
+        play.Press(start);
+        yield return null;
+        float time = play.pace.shown ? Math.Max(Vec3.Distance(start, end) / play.pace.dragSpeed, play.pace.dragMin) : 16 * play.dt;
+        for (float t = 0f; t < time;)
+        {
+            t += play.dt;
+            play.MoveTo(Vec3.Lerp(start, end, Math.Min(t / time, 1f)));
+            yield return null;
+        }
+        float held = 0f;
+        float ready = 0f;
+        while (ready < Reaction - 1e-4f)
+        {
+            if (held >= seconds)
+            {
+                play.Release();
+                play.Fail(FormattableString.Invariant($"held {from} {seconds} s of game time waiting for {what}"));
+                yield break;
+            }
+            ready = when(play.room) ? ready + play.dt : 0f;
+            yield return null;
+            held += play.dt;
+        }
+        play.Release();
+        yield return null;
+        foreach (var f in play.For(play.pace.tapAfter)) yield return f;
+    }
+}
+
 /// <summary>Rubs an object back and forth for <see cref="seconds"/> of finger movement.</summary>
 public sealed class RubStep : SolutionStep
 {

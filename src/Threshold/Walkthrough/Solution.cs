@@ -41,6 +41,10 @@ public sealed class Solution
     /// <summary>Drags <paramref name="from"/> onto the object <paramref name="to"/>, wherever it is by then.</summary>
     public Solution Drag(string from, string to, Func<Room, bool>? done = null) => Add(new DragStep(from, Spot.On(to)) { done = done });
 
+    /// <summary>Carries <paramref name="from"/> onto <paramref name="to"/> and lets go only once the room shows <paramref name="when"/>.</summary>
+    public Solution DragAndDropWhen(string from, string to, string what, Func<Room, bool> when, float seconds = 10f, Func<Room, bool>? done = null) =>
+        Add(new DropWhenStep(from, Spot.On(to), what, when, seconds) { done = done });
+
     public Solution DragTo(string from, Spot to, Func<Room, bool>? done = null) => Add(new DragStep(from, to) { done = done });
 
     /// <summary>Drags the object by a world offset from where it is drawn when the step runs.</summary>
