@@ -1,17 +1,18 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
 
 public static class Level047Solution
 {
-    private static readonly string[] Places = ["PlaceLeft", "PlaceMiddle", "PlaceRight"];
+    private static readonly ImmutableArray<string> Places = ["PlaceLeft", "PlaceMiddle", "PlaceRight"];
 
     // Smallest first: the top chair of a stack is the smallest on it.
-    private static readonly string[] Chairs = ["ChairSmall", "ChairMiddle", "ChairBig"];
+    private static readonly ImmutableArray<string> Chairs = ["ChairSmall", "ChairMiddle", "ChairBig"];
 
     // Three chairs from the left mat to the middle one under the door, never a bigger on a smaller: seven
     // moves, each a tap on the stack to pick its top chair up and a tap on the mat it goes to.
-    private static readonly (int from, int to)[] Moves = [(0, 1), (0, 2), (1, 2), (0, 1), (2, 0), (2, 1), (0, 1)];
+    private static readonly ImmutableArray<(int from, int to)> Moves = [(0, 1), (0, 2), (1, 2), (0, 1), (2, 0), (2, 1), (0, 1)];
 
     [LevelSolution(47)]
     public static Solution Build()
@@ -31,10 +32,11 @@ public static class Level047Solution
         {
             var (from, to) = Moves[k];
             int after = k + 1;
-            string top = Chairs[Array.IndexOf(arrangements[k], from)];
+            var before = arrangements[k];
+            string top = Chairs[Array.IndexOf(before, from)];
             Func<Room, bool> moved = r => Enumerable.Range(after, arrangements.Count - after).Any(j => Shows(r, arrangements[j]));
             solution
-                .Tap(Places[from], done: r => moved(r) || (Shows(r, arrangements[k]) && PickedUp(r, Places[from] + "/" + top)))
+                .Tap(Places[from], done: r => moved(r) || (Shows(r, before) && PickedUp(r, Places[from] + "/" + top)))
                 .Tap(Places[to], done: moved);
         }
         return solution;
