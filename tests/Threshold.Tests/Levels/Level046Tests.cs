@@ -203,6 +203,25 @@ public sealed class Level046Tests
     }
 
     [Fact]
+    public void A_walkthrough_holding_a_knife_for_a_moment_that_never_comes_lets_go_and_says_what_it_waited_for()
+    {
+        var (_, p, level, door) = Play();
+        var home = At(p, "KnifeLeft");
+        // Started as the door slams, the held second runs out while it winds up again.
+        p.RunUntil(() => door.isUpside, "the rest");
+        p.RunUntil(() => !door.isUpside, "the slam");
+        var stuck = Assert.Throws<PlaythroughException>(() =>
+            p.Play(new Threshold.Walkthrough.Solution().DragAndDropWhen("KnifeLeft", "SlotLeft", "a door that never rests", _ => false, seconds: 1f)));
+
+        Assert.Contains("a door that never rests", stuck.Message);
+        // Let go, the knife finds no resting door and goes home by itself.
+        p.Wait(0.7f);
+        Assert.False(p.Get<Level046Knife>("KnifeLeft").isUsed);
+        AssertNear(home, At(p, "KnifeLeft"));
+        Assert.False(level.IsCompleteLevel());
+    }
+
+    [Fact]
     public void The_coin_on_the_shelf_can_be_taken_from_the_start()
     {
         var (h, p, _, _) = Play();
