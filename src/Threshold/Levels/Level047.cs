@@ -109,8 +109,8 @@ public sealed class Level047Place : TapBehaviour
         var chair = tempPlace.chairStack.Pop();
         chairStack.Push(chair);
         var look = chair.GetComponent<SpriteRenderer>()!;
+        // Only its colour is stopped: a pick-up shake still under way ends by itself at the chair's own scale.
         look.DoKill();
-        chair.transform.DoKill();
         tempPlace.IsActive = false;
         look.DoColor(Color.white, LandTime);
         chair.transform.SetParent(transform, worldPositionStays: true);

@@ -112,6 +112,21 @@ public sealed class Level047Tests
     }
 
     [Fact]
+    public void A_chair_put_down_while_its_pick_up_shake_still_runs_ends_at_its_own_size_and_colour()
+    {
+        var (_, p, _) = Play();
+        var small = p.Get<Level047Chair>("PlaceLeft/ChairSmall");
+        var size = small.transform.localScale;
+        p.Tap("PlaceLeft");
+        p.Frames(3);
+        p.Tap("PlaceMiddle");
+        p.Wait(0.6f);
+        Assert.Same(p.Obj("PlaceMiddle").transform, small.transform.parent);
+        Assert.Equal(size, small.transform.localScale);
+        Assert.Equal(Color.white, small.GetComponent<SpriteRenderer>()!.color);
+    }
+
+    [Fact]
     public void With_all_three_on_the_middle_mat_the_places_stop_answering_and_the_level_is_complete()
     {
         var (h, p, level) = Play();
