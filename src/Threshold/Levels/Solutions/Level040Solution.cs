@@ -1,12 +1,29 @@
-using Threshold.Core;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
 
 public static class Level040Solution
 {
-    // The scaffold's stand-in: the key on the floor goes to the padlock on the door.
+    private static readonly string[] OtherBooks = ["Shelf/Red", "Shelf/Green", "Shelf/Ochre", "Shelf/Plum"];
+
+    // Every book on the shelf is taken down and the open book tapped shut again; book 21, the number on
+    // the door's plate, taken down last opens on the key, which goes to the keyhole.
     [LevelSolution(40)]
-    public static Solution Build() => new Solution()
-        .Drag("Key", "Lock");
+    public static Solution Build()
+    {
+        var solution = new Solution();
+        foreach (var book in OtherBooks)
+        {
+            solution = solution
+                .WaitFor("the shelf to answer", r => r.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false)
+                .Tap(book, done: r => r.Get<Level040BookButton>(book)?.isOpened == true)
+                .WaitFor("the book to open", r => r.Touchable("BigBook") || r.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false)
+                .Tap("BigBook", done: r => !r.Touchable("BigBook"));
+        }
+        return solution
+            .WaitFor("the shelf to answer", r => r.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false)
+            .Tap("Shelf/Blue", done: r => r.Has("BigBook/Key") && r.Get<Level040BookButton>("Shelf/Blue")?.isOpened == true)
+            .WaitFor("the key on the page", r => r.Touchable("BigBook/Key"))
+            .Drag("BigBook/Key", "Door/Keyhole");
+    }
 }
