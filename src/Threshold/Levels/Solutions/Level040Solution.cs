@@ -1,13 +1,16 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
 
 public static class Level040Solution
 {
-    private static readonly string[] OtherBooks = ["Shelf/Red", "Shelf/Green", "Shelf/Ochre", "Shelf/Plum"];
+    private static readonly ImmutableArray<string> OtherBooks = ["Shelf/Red", "Shelf/Green", "Shelf/Ochre", "Shelf/Plum"];
+
+    private static bool ShelfAnswers(Room room) => room.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false;
 
     // Every book on the shelf is taken down and the open book tapped shut again; book 21, the number on
-    // the door's plate, taken down last opens on the key, which goes to the keyhole.
+    // the plate by the door, taken down last opens on the key, which goes to the keyhole.
     [LevelSolution(40)]
     public static Solution Build()
     {
@@ -15,13 +18,12 @@ public static class Level040Solution
         foreach (var book in OtherBooks)
         {
             solution = solution
-                .WaitFor("the shelf to answer", r => r.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false)
                 .Tap(book, done: r => r.Get<Level040BookButton>(book)?.isOpened == true)
                 .WaitFor("the book to open", r => r.Touchable("BigBook") || r.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false)
-                .Tap("BigBook", done: r => !r.Touchable("BigBook"));
+                .Tap("BigBook", done: r => !r.Touchable("BigBook"))
+                .WaitFor("the shelf to answer", ShelfAnswers);
         }
         return solution
-            .WaitFor("the shelf to answer", r => r.Get<Level040BigBook>("BigBook")?.IsOpenedBook == false)
             .Tap("Shelf/Blue", done: r => r.Has("BigBook/Key") && r.Get<Level040BookButton>("Shelf/Blue")?.isOpened == true)
             .WaitFor("the key on the page", r => r.Touchable("BigBook/Key"))
             .Drag("BigBook/Key", "Door/Keyhole");

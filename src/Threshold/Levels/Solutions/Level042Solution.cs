@@ -1,10 +1,11 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
 
 public static class Level042Solution
 {
-    private static readonly string[] Tools = ["Poker", "Scissors", "Spoon", "OilCan"];
+    private static readonly ImmutableArray<string> Tools = ["Poker", "Scissors", "Spoon", "OilCan"];
 
     // Each tool lying about the floor is tapped and flies to its outline on the tool board; with the
     // fourth home the door opens.
