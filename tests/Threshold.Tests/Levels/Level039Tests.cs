@@ -62,4 +62,16 @@ public sealed class Level039Tests
         Assert.Equal(2, h.audio.playedNames.Count(n => n == "Bell"));
         Assert.Contains("Cleaning", h.audio.playedNames);
     }
+
+    [Fact]
+    public void The_room_s_cleaning_ends_with_the_call_that_opens_the_door()
+    {
+        var (_, _, level) = GameHarness.PlayLevel(39);
+        var state = level.GetComponent<Animator>()!.FindState(Level039Bell.CleaningState);
+        Assert.NotNull(state?.clip);
+        Assert.False(state!.loop);
+        var last = state.clip!.events.MaxBy(e => e.time)!;
+        Assert.Equal(state.clip.duration, last.time, 3);
+        Assert.Contains(last.calls, c => ReferenceEquals(c.target, level) && c.call == "LocationController.CompleteLevel");
+    }
 }

@@ -138,4 +138,23 @@ public sealed class Level040Tests
         Assert.True(p.Get<TutorialStar>("Door/Star").isComplete);
         Assert.Equal(0f, p.Get<SpriteRenderer>(Big).color.a, 3);
     }
+
+    [Fact]
+    public void The_room_has_a_book_21_among_the_control_books_and_a_tap_on_the_open_page_closes_it()
+    {
+        var (_, p, _) = GameHarness.PlayLevel(40);
+        var big = p.Get<Level040BigBook>(Big);
+        var numbers = big.books.Select(b => b.number).ToList();
+        Assert.Equal(numbers.Count, numbers.Distinct().Count());
+        Assert.Contains(big.controlBooks, b => b.number == Level040BigBook.KeyBook);
+        Assert.All(big.controlBooks, b => Assert.Contains(b, big.books));
+        Assert.Equal("21", p.Get<TextMesh>("Plaque/Number").text);
+
+        var closing = p.Get<TapCalls>(Big).onTap;
+        Assert.Contains(closing, c => ReferenceEquals(c.target, big) && c.call == "Level040BigBook.HideBook");
+        Assert.False(p.Get<Collider2D>(Big).enabled);
+        Assert.False(p.Get<Collider2D>(Key).enabled);
+        Assert.Equal(0f, p.Get<SpriteRenderer>(Big).color.a);
+        Assert.Equal(0f, p.Get<SpriteRenderer>(Key).color.a);
+    }
 }

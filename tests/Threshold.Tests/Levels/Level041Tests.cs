@@ -98,4 +98,15 @@ public sealed class Level041Tests
         }
         Assert.True(p.Get<Collider2D>("Table/Key").enabled);
     }
+
+    [Fact]
+    public void The_room_has_one_book_for_each_place_on_the_floor_and_the_key_starts_closed_to_the_finger()
+    {
+        var (_, p, _) = GameHarness.PlayLevel(41);
+        var table = p.Get<Level041Table>(Table);
+        Assert.Equal(4, table.booksOnFloorPos.Length);
+        Assert.Equal(table.booksOnFloorPos.Length, table.books.Length);
+        Assert.All(table.books, b => Assert.Same(table.transform, b.parent));
+        Assert.False(p.Get<Collider2D>("Table/Key").enabled);
+    }
 }
