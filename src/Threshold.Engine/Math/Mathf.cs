@@ -55,6 +55,9 @@ public static class Mathf
         return d;
     }
 
+    /// <summary>From <paramref name="a"/> towards <paramref name="b"/> by <paramref name="t"/> (clamped to 0–1) of the shortest turn between them, in degrees.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);
