@@ -139,10 +139,12 @@ public sealed class Level045StonesController : Value
         }
     }
 
+    // A glow still coming up from the last press is put out too, so no stone is left alight by the open door.
     private void OnRight()
     {
         foreach (var stone in stones)
         {
+            stone.rend.DoKill();
             stone.StoneStateAlpha(false);
             stone.StoneStateCollider(false);
             stone.star.Complete();
