@@ -29,6 +29,22 @@ public sealed class Level045Tests
     }
 
     [Fact]
+    public void The_symbols_on_the_wall_spell_the_stones_sequence_in_the_order_they_glow()
+    {
+        var (_, p, level) = GameHarness.PlayLevel(45);
+        var controller = level.GetComponent<Level045StonesController>()!;
+        var candle = p.Get<Level045Candle>("Candle");
+        Assert.Equal(controller.validValue.Length, candle.letters.Length);
+        // Each symbol is carved on exactly one stone, and that stone enters the sequence's symbol at its place.
+        for (int i = 0; i < candle.letters.Length; i++)
+        {
+            var carved = controller.stones.Where(s => s.transform.Find("Symbol")!.GetComponent<SpriteRenderer>()!.sprite == candle.letters[i].sprite);
+            Assert.Equal(controller.validValue[i].ToString(), Assert.Single(carved).value);
+        }
+        Assert.Equal(controller.stones.Length, controller.stones.Select(s => s.value).Distinct().Count());
+    }
+
+    [Fact]
     public void The_stones_are_dead_while_the_candle_burns_and_the_symbols_glow_in_turn_once_it_is_out()
     {
         var (h, p, level) = GameHarness.PlayLevel(45);
