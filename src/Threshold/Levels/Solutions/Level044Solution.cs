@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
@@ -5,8 +6,8 @@ namespace Threshold.Levels.Solutions;
 public static class Level044Solution
 {
     // How the room sets each square's picture, top layer and the one beneath, in quarter turns left.
-    private static readonly int[] Top = [270, 0, 180, 90, 270, 0, 180, 270, 90];
-    private static readonly int[] Beneath = [180, 270, 0, 90, 0, 270, 180, 90, 270];
+    private static readonly ImmutableArray<int> Top = [270, 0, 180, 90, 270, 0, 180, 270, 90];
+    private static readonly ImmutableArray<int> Beneath = [180, 270, 0, 90, 0, 270, 180, 90, 270];
 
     // Each square of the sunrise tapped until it stands upright; once the sunrise has faded, each square
     // of the compass rose beneath the same way. A tap is skipped where its square already stands.
@@ -20,7 +21,7 @@ public static class Level044Solution
         return solution;
     }
 
-    private static void TurnUpright(Solution solution, int[] start, int layer)
+    private static void TurnUpright(Solution solution, ImmutableArray<int> start, int layer)
     {
         for (int i = 0; i < start.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
@@ -5,7 +6,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level045Solution
 {
     // The stones carved with the glowing symbols' moon, tree, sun and wave, in that order.
-    private static readonly string[] Order = ["Stone3", "Stone5", "Stone1", "Stone2"];
+    private static readonly ImmutableArray<string> Order = ["Stone3", "Stone5", "Stone1", "Stone2"];
 
     // The candle put out; once the dark has fallen the stones are pressed in the order the symbols glow
     // on the wall. A stone already entered is not pressed again.
