@@ -38,6 +38,9 @@ public sealed class Solution
     public Solution TapWhichever(IReadOnlyList<string> paths, Func<Room, string, bool> ready, Func<Room, bool> until, float pause = 0.1f, float seconds = 30f) =>
         Add(new TapWhicheverStep(paths, ready, until, pause, seconds) { done = until });
 
+    /// <summary>Taps <paramref name="paths"/> in turn with no pause between, from the furthest one in reach (a run that must not stop).</summary>
+    public Solution TapRun(IReadOnlyList<string> paths, Func<Room, bool>? done = null) => Add(new TapRunStep(paths) { done = done });
+
     /// <summary>Drags <paramref name="from"/> onto the object <paramref name="to"/>, wherever it is by then.</summary>
     public Solution Drag(string from, string to, Func<Room, bool>? done = null) => Add(new DragStep(from, Spot.On(to)) { done = done });
 

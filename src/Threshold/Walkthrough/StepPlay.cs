@@ -69,6 +69,9 @@ internal sealed class StepPlay
         hand = world;
     }
 
+    /// <summary>Puts the shown hand at <paramref name="world"/>, finger up, without touching the screen.</summary>
+    public void MoveHand(Vec3 world) => hand = world;
+
     public void Press(Vec3 world)
     {
         hand = world;
