@@ -101,7 +101,7 @@ public sealed class Level048Tests
         Assert.Equal(1, h.Played("Error"));
         Assert.Equal(Level048Stair.fallenAlpha, stairs[1].GetComponent<SpriteRenderer>()!.color.a, 3);
         // The shakes die out where the step rests: the stair does not drift.
-        Assert.Equal(rest, stairs[1].transform.position);
+        Assert.True(Vec3.Distance(rest, stairs[1].transform.position) < 1e-3f);
     }
 
     [Fact]
@@ -109,6 +109,7 @@ public sealed class Level048Tests
     {
         var (h, p, level) = GameHarness.PlayLevel(48);
         var stairs = Stairs(p);
+        var rest = stairs.Select(s => s.transform.position).ToArray();
         Climb(p, 5);
         // Steps 5 and 4 have given way; step 4 stands to be tapped, step 3 counts down.
         h.Wait(1.1f);
@@ -126,6 +127,8 @@ public sealed class Level048Tests
         h.Wait(1f);
         Assert.True(level.IsCompleteLevel());
         Assert.Equal(1f, level.door!.color.a, 0.01f);
+        // Step 4 was tapped while it still shook from giving way: it settles where it rests all the same.
+        Assert.All(Enumerable.Range(0, StepCount), i => Assert.True(Vec3.Distance(rest[i], stairs[i].transform.position) < 1e-3f, $"step {i + 1} has moved"));
     }
 
     [Fact]
