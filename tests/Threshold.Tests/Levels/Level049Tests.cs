@@ -40,6 +40,10 @@ public sealed class Level049Tests
         Assert.All(Colours, c => Assert.False(Touchable(p, "Gem" + c)));
         // The windows tell their gems apart by the sockets' cuts as well as their colours.
         Assert.Equal(Colours.Select(c => $"Windows/{c}"), Colours.Select(c => PathOf(Gem(p, c).correct)));
+        // Every gem can be tried in every window, and knows the other three.
+        var windows = Colours.Select(c => p.Obj($"Windows/{c}").transform).ToHashSet();
+        Assert.All(Colours, c => Assert.True(windows.SetEquals(Gem(p, c).entity.objects), $"the {c} gem's targets"));
+        Assert.All(Colours, c => Assert.Equal(Colours.Select(o => Gem(p, o)).ToHashSet(), Gem(p, c).gems.ToHashSet()));
 
         // The pitcher only falls to the left and the plant only to the right.
         p.Swipe("Pitcher", new Vec2(1f, 0f));
