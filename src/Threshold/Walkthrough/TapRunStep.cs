@@ -4,13 +4,12 @@ namespace Threshold.Walkthrough;
 /// Taps <see cref="paths"/> one after another without a pause between them, starting from the furthest
 /// one in reach when the step begins: a run that must not stop, such as steps that give way a moment
 /// after the player is on them. Shown to the player, the hand hurries from one to the next and lifts
-/// at once, so a tap follows the last within a third of a second.
+/// at once, so a tap follows the last within a quarter of a second.
 /// </summary>
 public sealed class TapRunStep : SolutionStep
 {
-    // The shown hand's longest hop between two taps, and how long its finger stays down.
+    // How long the shown hand takes to hop from one tap to the next.
     internal const float ShownHop = 0.2f;
-    internal const float ShownHold = 0.05f;
 
     public TapRunStep(IReadOnlyList<string> paths)
     {
@@ -54,23 +53,23 @@ public sealed class TapRunStep : SolutionStep
         foreach (var f in play.For(play.pace.tapAfter)) yield return f;
     }
 
+    // The hand follows the thing while it hops (a step may still be shaking) and presses where it is drawn
+    // then; the finger lifts on the next frame, before a shaking thing has moved from under it.
     private static IEnumerable<object?> QuickTap(StepPlay play, string path)
     {
-        var at = play.room.PointOn(path);
         if (play.pace.shown)
         {
-            var from = play.hand ?? at;
+            var from = play.hand ?? play.room.PointOn(path);
             float t = 0f;
             while (t < ShownHop)
             {
                 t += play.dt;
-                play.MoveHand(Engine.Vec3.Lerp(from, at, Math.Min(t / ShownHop, 1f)));
+                play.MoveHand(Engine.Vec3.Lerp(from, play.room.PointOn(path), Math.Min(t / ShownHop, 1f)));
                 yield return null;
             }
         }
-        play.Press(at);
+        play.Press(play.room.PointOn(path));
         yield return null;
-        foreach (var f in play.For(play.pace.shown ? ShownHold : 0f)) yield return f;
         play.Release();
         yield return null;
     }

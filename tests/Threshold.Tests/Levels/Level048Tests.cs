@@ -5,6 +5,7 @@ using Threshold.Engine.Rendering;
 using Threshold.Levels;
 using Threshold.Playthrough;
 using Threshold.Tests.Harness;
+using Threshold.Walkthrough;
 
 namespace Threshold.Tests.Levels;
 
@@ -144,5 +145,26 @@ public sealed class Level048Tests
         h.Wait(3f);
         Assert.Equal(0, h.Played("Error"));
         Assert.All(stairs, s => Assert.False(Tappable(s)));
+    }
+
+    [Fact]
+    public void The_walkthrough_runs_up_the_stair_at_a_person_s_pace_before_a_step_gives_way_and_from_wherever_the_player_left_it()
+    {
+        var solution = SolutionBook.For(LevelId.Of(48, false))!;
+        var (h, p, level) = GameHarness.PlayLevel(48);
+        p.Play(solution, Pace.Human);
+        h.Wait(0.5f);
+        Assert.True(level.IsCompleteLevel());
+        Assert.Equal(0, h.Played("Error"));
+
+        // Half climbed and fallen back a step: the run goes on from the highest step there to tap.
+        (h, p, level) = GameHarness.PlayLevel(48);
+        Climb(p, 4);
+        h.Wait(0.6f);
+        Assert.Equal("0001000", TappableRow(Stairs(p)));
+        p.Play(solution, Pace.Human);
+        h.Wait(0.5f);
+        Assert.True(level.IsCompleteLevel());
+        Assert.Equal(1, h.Played("Error"));
     }
 }
