@@ -18,10 +18,6 @@ public sealed class Level053Stair : Behaviour
     private const float ReturnDuration = 0.3f;
     private const float LightDuration = 0.5f;
 
-    // The places stand 0.55 apart: a reach under half of that never finds two places at once, so a
-    // column always trades with the place it was let go over.
-    private const float DropReach = 0.26f;
-
     public LocationController controller = null!;
 
     /// <summary>Every place of the stair, this one included.</summary>
@@ -48,9 +44,19 @@ public sealed class Level053Stair : Behaviour
         entity = GetComponent<Entity>()!;
         entity.IsDestroy = false;
         entity.IsReturnAfterUse = false;
-        entity.minDistanceToUse = DropReach;
+        entity.onEndDrag.AddAction(NearestFirst);
         entity.onUse.AddAction(Swap);
     }
+
+    // The places stand closer together than an item's reach, so a column let go between two could be
+    // taken by either; the item tries its targets in order, so the nearest goes first and wins.
+    private void NearestFirst()
+    {
+        var here = transform.position;
+        entity.objects.Sort((a, b) => DistanceXY(a.position, here).CompareTo(DistanceXY(b.position, here)));
+    }
+
+    private static float DistanceXY(Vec3 a, Vec3 b) => new Vec2(a.x - b.x, a.y - b.y).magnitude;
 
     private void Swap()
     {

@@ -37,9 +37,11 @@ public sealed class Level053Tests
         // Onto a neighbour, or a little off the far end: only the two places touched trade.
         { "onto a neighbour", 1, Vec2.zero, new byte[] { 5, 4, 1, 3, 2 }, 1 },
         { "onto the far end", 5, new Vec2(0.12f, 0.1f), new byte[] { 4, 2, 1, 3, 5 }, 1 },
-        // Back on its own place, half-way to the next, or out on the wall: the column only goes home.
+        // Within reach of two places: the nearer one takes it, whichever comes first in the list.
+        { "short of place 4, in reach of 3 too", 4, new Vec2(-0.1f, 0f), new byte[] { 4, 3, 1, 5, 2 }, 1 },
+        { "half-way to the next", 2, new Vec2(0.3f, 0f), new byte[] { 4, 1, 5, 3, 2 }, 1 },
+        // Back on its own place, or out on the wall: the column only goes home.
         { "back on itself", 2, Vec2.zero, Start, 0 },
-        { "half-way to the next", 2, new Vec2(0.275f, 0f), Start, 0 },
         { "out on the wall", 2, new Vec2(1.6f, 1.8f), Start, 0 },
     };
 
