@@ -196,7 +196,8 @@ public sealed class Journey
         }
         var door = map.buttons[key.Number - 1].gameObject;
         player.RunUntil(() => !runtime.Tweens.IsTweening(map.transform), "the map to stop scrolling", seconds: 10f);
-        for (int drag = 0; drag < MapDrags && !MenuReadiness.Reaches(runtime, door); drag++)
+        int drags = MapDrags + (int)MathF.Ceiling(MathF.Abs(runtime.cameraPosition.y - DoorY(door)) / LongestDrag);
+        for (int drag = 0; drag < drags && !MenuReadiness.Reaches(runtime, door); drag++)
         {
             ScrollTowards(door);
         }
@@ -207,7 +208,8 @@ public sealed class Journey
         TapMiddle(door);
     }
 
-    // A door far down or up the map takes a few drags to bring into view.
+    // A door far down or up the map takes a drag per screenful of the way to it, and a few more as the
+    // map settles.
     private const int MapDrags = 12;
 
     // The longest drag, in world units: less than the screen's height, so it starts and ends on the map.
@@ -219,8 +221,7 @@ public sealed class Journey
     /// </summary>
     private void ScrollTowards(GameObject door)
     {
-        var rect = door.GetComponent<Threshold.Engine.UI.RectTransform>()!.worldRect;
-        float doorY = rect.y + rect.height / 2;
+        float doorY = DoorY(door);
         float camera = runtime.cameraPosition.y;
         float shift = Math.Clamp(camera - doorY, -LongestDrag, LongestDrag);
         var from = new Vec3(-2.25f, camera - shift / 2, 0);
@@ -233,6 +234,12 @@ public sealed class Journey
         }
         player.input.Release();
         player.Wait(0.5f);
+    }
+
+    private static float DoorY(GameObject door)
+    {
+        var rect = door.GetComponent<Threshold.Engine.UI.RectTransform>()!.worldRect;
+        return rect.y + rect.height / 2;
     }
 
     /// <summary>From a level: the pause window's menu button, then the map again once the cover has gone.</summary>
