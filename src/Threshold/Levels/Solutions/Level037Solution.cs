@@ -1,12 +1,14 @@
-using Threshold.Core;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
 
 public static class Level037Solution
 {
-    // The scaffold's stand-in: the key on the floor goes to the padlock on the door.
+    // The violet book, second shelf, has the key between its pages; the key from the open book to the
+    // padlock.
     [LevelSolution(37)]
     public static Solution Build() => new Solution()
-        .Drag("Key", "Lock");
+        .Tap("VioletBook", done: r => r.Touchable("BigBook/Key") || r.Gone("BigBook/Key"))
+        .WaitFor("the key in the open book", r => r.Touchable("BigBook/Key"))
+        .Drag("BigBook/Key", "Lock");
 }
