@@ -144,7 +144,7 @@ public sealed class Level035Heart : Behaviour
     }
 }
 
-/// <summary>The key that was inside the heart; on the padlock it opens the door.</summary>
+/// <summary>The key that was inside the heart; put to the door it opens it.</summary>
 public sealed class Level035Key : Behaviour
 {
     public const float ShakeDuration = 0.3f;

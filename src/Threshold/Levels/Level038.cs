@@ -144,6 +144,11 @@ public sealed class Level038CirclesController : Behaviour
     /// <summary>The ring to open next.</summary>
     [RuntimeState] public byte current;
 
+    // The phone hint shows the lean the first ring wants (right, clockwise) until a ring has opened.
+    private const float HintLean = -40f;
+
+    protected override void Start() => Instance<TutorialController>()?.Till(HintLean);
+
     public bool IsCurrent(Level038Circle circle) => current < circles.Length && circles[current] == circle;
 
     public void Open()
@@ -151,6 +156,10 @@ public sealed class Level038CirclesController : Behaviour
         if (current >= circles.Length)
         {
             return;
+        }
+        if (current == 0)
+        {
+            Instance<TutorialController>()?.Reset();
         }
         float target = current == circles.Length - 1 ? 0f : circles[current].nextAngle;
         PlayAnimation(target);
