@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
@@ -22,7 +23,7 @@ public static class Level038Solution
         .Wait(1f)
         .TiltRight(4f, done: r => Opened(r, "Board/Outer"));
 
-    private static readonly string[] Heap = { "Bucket", "Crate", "Sack", "Lockpick" };
+    private static readonly ImmutableArray<string> Heap = ["Bucket", "Crate", "Sack", "Lockpick"];
 
     // The heap is cleared down to item <paramref name="i"/> once something under it can be taken, or the lock is up.
     private static bool Cleared(Room r, int i) => r.Has("Board") || Heap.Skip(i + 1).Any(r.Touchable);
