@@ -28,6 +28,12 @@ public sealed class Level037Book : TapBehaviour
 
     protected override void OnTap(Vec2 tapPosition)
     {
+        // The shelf is out of reach from the tap on, not only once the book lies open: a second book tapped
+        // while this one leaves would open over it and this one would never come back.
+        foreach (var book in bigBook.books)
+        {
+            book.SetEnabled(false);
+        }
         star.Complete();
         GetComponent<SpriteRenderer>()!.DoFade(0f, FadeDuration).OnComplete(() => bigBook.Show(this, isCoin));
     }

@@ -43,6 +43,22 @@ public sealed class Level037Tests
         Assert.False(p.Get<Collider2D>("BigBook/Key").enabled);
     }
 
+    [Fact]
+    public void A_second_book_tapped_while_the_first_leaves_its_shelf_stays_put_and_both_are_back_after()
+    {
+        var (h, p, _) = GameHarness.PlayLevel(37);
+        p.Tap("RedBook");
+        p.Wait(0.1f);
+        p.Tap("BlueBook");
+        p.Wait(0.4f);
+        Assert.Equal(1f, Alpha(p, "BlueBook"), 3);
+        Assert.Equal(1, h.Played("Combine"));
+
+        p.Wait(2.5f);
+        Assert.Equal((1f, 1f), (Alpha(p, "RedBook"), Alpha(p, "BlueBook")));
+        Assert.All(Books, b => Assert.True(Touchable(p, b)));
+    }
+
     [Theory]
     // The open book lies level with the book taken down, but never below 0 or above 3.
     [InlineData("RedBook")]

@@ -196,9 +196,13 @@ public sealed class Level038Tests
     public void Leaning_right_left_and_right_again_opens_the_three_rings_in_turn_and_the_door()
     {
         var (h, p, level) = LockUp();
+        // The phone hint shows the lean until the first ring has opened.
+        var phone = h.runtime.Singletons.Get<TutorialController>()!.cursorPhone.gameObject;
+        Assert.True(phone.activeSelf);
         p.Wait(1f);
         p.TiltRight(4f);
         Assert.Equal((true, false), (Ring(p, 0).isOpened, Ring(p, 1).isOpened));
+        Assert.False(phone.activeSelf);
         p.TiltRight(3f);
         Assert.False(Ring(p, 1).isOpened, "the middle ring wants the other way");
         p.TiltLeft(4f);
