@@ -90,9 +90,15 @@ public sealed class TutorialController : Behaviour
     }
 
     /// <summary>The phone leans to <paramref name="angle"/> degrees (negative leans right), holds, and comes back upright.</summary>
-    public void Till(float angle)
+    public void Till(float angle) => Till(angle, PhonePosition);
+
+    /// <summary>
+    /// The same lean shown at <paramref name="at"/> instead, for a room whose puzzle fills the middle of
+    /// the screen, where the phone would hide the very thing it asks the player to watch.
+    /// </summary>
+    public void Till(float angle, Vec2 at)
     {
-        StartPhone(0f);
+        StartPhone(0f, at);
         phoneAnimationSequence = NewLoop(cursorPhone)
             .Append(cursorPhone.DoRotate(new Vec3(0f, 0f, angle), 0.6f))
             .AppendInterval(1f)
@@ -157,12 +163,14 @@ public sealed class TutorialController : Behaviour
         cursorHand.position = AtDepth(cursorHand, position);
     }
 
-    private void StartPhone(float angle)
+    private void StartPhone(float angle) => StartPhone(angle, PhonePosition);
+
+    private void StartPhone(float angle, Vec2 at)
     {
         StopPhone();
         cursorPhone.gameObject.SetActive(true);
         cursorPhone.rotation = Quaternion.Euler(0f, 0f, angle);
-        cursorPhone.position = AtDepth(cursorPhone, new Vec3(PhonePosition.x, PhonePosition.y, 0f));
+        cursorPhone.position = AtDepth(cursorPhone, new Vec3(at.x, at.y, 0f));
     }
 
     private void StopHand()

@@ -145,9 +145,11 @@ public sealed class Level038CirclesController : Behaviour
     [RuntimeState] public byte current;
 
     // The phone hint shows the lean the first ring wants (right, clockwise) until a ring has opened.
+    // It leans beside the door, left of the frame: in the middle it would cover the rings it is about.
     private const float HintLean = -40f;
+    private static readonly Vec2 HintPlace = new(-1.45f, -1.45f);
 
-    protected override void Start() => Instance<TutorialController>()?.Till(HintLean);
+    protected override void Start() => Instance<TutorialController>()?.Till(HintLean, HintPlace);
 
     public bool IsCurrent(Level038Circle circle) => current < circles.Length && circles[current] == circle;
 

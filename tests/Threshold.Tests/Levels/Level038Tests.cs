@@ -199,6 +199,10 @@ public sealed class Level038Tests
         // The phone hint shows the lean until the first ring has opened.
         var phone = h.runtime.Singletons.Get<TutorialController>()!.cursorPhone.gameObject;
         Assert.True(phone.activeSelf);
+        // ... beside the lock, not over the rings it asks the player to watch.
+        Rect rim = p.Get<SpriteRenderer>("Board/Rim").worldBounds, shown = phone.GetComponent<SpriteRenderer>()!.worldBounds;
+        Assert.True(shown.xMax < rim.x || shown.x > rim.xMax || shown.yMax < rim.y || shown.y > rim.yMax,
+            $"the phone hint ({shown.x}, {shown.y}, {shown.width}, {shown.height}) covers the lock ({rim.x}, {rim.y}, {rim.width}, {rim.height})");
         p.Wait(1f);
         p.TiltRight(4f);
         Assert.Equal((true, false), (Ring(p, 0).isOpened, Ring(p, 1).isOpened));
