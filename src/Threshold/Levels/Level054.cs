@@ -19,6 +19,9 @@ public sealed class Level054RoseNumber : Till
     // The phone in the hint leans 45 degrees: counter-clockwise for a tilt to the left.
     private const float HintLean = 45f;
 
+    // It leans on the wall left of the door: in the middle it would cover the planter's arrows.
+    private static readonly Vec2 HintPlace = new(-1.65f, -0.7f);
+
     /// <summary>The blooms covering the digit.</summary>
     public Transform[] roses = Array.Empty<Transform>();
 
@@ -77,7 +80,7 @@ public sealed class Level054RoseNumber : Till
     }
 
     private void ShowHint() =>
-        Instance<TutorialController>()?.Till(tillDirection == TillDirection.LEFT ? HintLean : -HintLean);
+        Instance<TutorialController>()?.Till(tillDirection == TillDirection.LEFT ? HintLean : -HintLean, HintPlace);
 }
 
 /// <summary>
