@@ -270,7 +270,9 @@ public sealed class LevelPlayer
         var ui = runtime.Singletons.Get<UIManager>() ?? throw new PlaythroughException("The game has no window manager.");
         int next = level.id + 1;
         GameObject? ok = null;
-        RunUntil(() => game.currentLocation?.GetComponent<LocationController>() is { } clip && clip != game.currentLocationController
+        // A clip takes the level's place without becoming the level played: clip 15 carries a controller
+        // of its own, clip 50 none at all.
+        RunUntil(() => game.currentLocation is { } clip && clip != game.currentLocationController?.gameObject
             && ui.GetCurrentWindow()?.name == UIManager.WIDGET_CHARACTER_WINDOW
             && (ok = runtime.Scene.Find(MessageOkButton)) is { } button && MenuReadiness.Reaches(runtime, button),
             "the story clip's character to speak", seconds);
