@@ -161,6 +161,7 @@ public sealed class Level052Spears : Slide
     public const float LoosenAngle = 3f;
     public const float ShakeTime = 0.5f;
     public const float DropTime = 0.5f;
+    public const float ClearTime = 0.5f;
 
     public static readonly Vec3 LeftRest = new(-0.4f, -1.9f, -0.005f);
     public static readonly Vec3 RightRest = new(0.4f, -1.9f, -0.005f);
@@ -222,6 +223,9 @@ public sealed class Level052Spears : Slide
         rightSpear.DoMove(RightRest, DropTime).OnComplete(() =>
         {
             Instance<AudioManager>()?.PlaySound("Drop");
+            // Down on the threshold they fade with the door, leaving the doorway clear for the way on.
+            leftSpear.GetComponent<SpriteRenderer>()?.DoFade(0f, ClearTime);
+            rightSpear.GetComponent<SpriteRenderer>()?.DoFade(0f, ClearTime);
             controller.CompleteLevel();
         });
     }

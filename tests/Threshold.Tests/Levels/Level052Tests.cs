@@ -130,12 +130,18 @@ public sealed class Level052Tests
         Assert.False(level.IsCompleteLevel());
 
         p.Swipe("Spears", direction);
-        p.Wait(1.4f);
+        p.Wait(1.25f);
         Assert.True(Vec3.Distance(Level052Spears.LeftRest, left.position) < 0.001f);
         Assert.True(Vec3.Distance(Level052Spears.RightRest, right.position) < 0.001f);
         Assert.True(level.IsCompleteLevel());
         Assert.True(p.Get<TutorialStar>("Spears/Star").isComplete);
+        Assert.Equal(1, h.Played("Drop") - DropsBeforeSpears);
+        p.Wait(0.6f);
+        Assert.Equal(0f, p.Get<SpriteRenderer>("Spears/LeftSpear").color.a);
     }
+
+    // The barrel's, and two blows on each crack.
+    private const int DropsBeforeSpears = 5;
 
     [Fact]
     public void An_upward_slide_does_not_work_the_spears()
