@@ -79,6 +79,10 @@ public sealed class Solution
 
     public Solution TiltRight(float seconds = 1f, Func<Room, bool>? done = null) => Add(new TiltStep(TiltStep.TiltG, seconds) { done = done });
 
+    /// <summary>Leans the phone in time with <paramref name="path"/>'s swing until the room shows <paramref name="until"/>.</summary>
+    public Solution Swing(string path, Func<Room, bool> until, float seconds = 60f) =>
+        Add(new SwingStep(path, until, seconds) { done = until });
+
     public Solution Shake(Func<Room, bool>? done = null) => Add(new ShakeStep() { done = done });
 
     public Solution TypeCode(string code, Func<Room, bool>? done = null) => Add(new TypeCodeStep(code) { done = done });

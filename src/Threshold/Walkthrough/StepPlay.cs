@@ -162,6 +162,17 @@ internal sealed class StepPlay
         phoneTilt = null;
     }
 
+    /// <summary>Leans the phone to <paramref name="g"/> at once and shows it leaning by <paramref name="shownAngle"/> (none when null).</summary>
+    public void LeanNow(Vec3 g, float? shownAngle)
+    {
+        hands.Lean(g);
+        if (pace.shown)
+        {
+            hand = null;
+            phoneTilt = shownAngle;
+        }
+    }
+
     /// <summary>Shakes the phone hard for <paramref name="frames"/> frames, then holds it still; shown with the phone picture.</summary>
     public IEnumerable<object?> Shake(int frames)
     {
