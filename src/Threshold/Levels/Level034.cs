@@ -57,6 +57,9 @@ public sealed class Level034Lamp : Behaviour
     /// <summary>How far the phone hint leans: the player finds out the lamp follows the phone.</summary>
     private const float HintLean = -30f;
 
+    // It leans on the right, over the wall above the broom: in the middle it would hide the glass ball.
+    private static readonly Vec2 HintPlace = new(1.45f, 1.2f);
+
     /// <summary>The swing itself: its angle, speed and the lean it was last given.</summary>
     [RuntimeState] public TiltPendulum swing = new(Strength);
     private bool _hinting;
@@ -75,7 +78,7 @@ public sealed class Level034Lamp : Behaviour
         // The phone hint rocks until the first crystal flies off: by then the player has the swing of it.
         if (Instance<TutorialController>() is { } hints)
         {
-            hints.Till(HintLean);
+            hints.Till(HintLean, HintPlace);
             _hinting = true;
         }
     }

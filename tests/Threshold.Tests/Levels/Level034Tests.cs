@@ -211,6 +211,25 @@ public sealed class Level034Tests
     }
 
     [Fact]
+    public void The_phone_hint_leans_beside_the_chandelier_until_the_first_crystal_flies_off()
+    {
+        var (_, p, _) = Play();
+        var phone = p.runtime.Singletons.Get<TutorialController>()!.cursorPhone;
+        p.Frames(2);
+        Assert.True(phone.gameObject.activeInHierarchy);
+        Rect shown = phone.GetComponent<SpriteRenderer>()!.worldBounds;
+        foreach (var part in new[] { "Lamp", "Lamp/KeySphere", "Lamp/CrystalLeft", "Lamp/CrystalRight" })
+        {
+            Rect hidden = p.Get<SpriteRenderer>(part).worldBounds;
+            Assert.True(shown.xMax < hidden.x || shown.x > hidden.xMax || shown.yMax < hidden.y || shown.y > hidden.yMax,
+                $"the phone hint ({shown.x}, {shown.y}, {shown.width}, {shown.height}) covers {part}");
+        }
+
+        SwingTo(p, 35f);
+        Assert.False(phone.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_room_has_a_crystal_to_read_first_and_the_ball_lands_on_the_floor_above_the_banner()
     {
         var (_, p, _) = Play();
