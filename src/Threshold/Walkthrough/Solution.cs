@@ -87,6 +87,10 @@ public sealed class Solution
 
     public Solution TypeCode(string code, Func<Room, bool>? done = null) => Add(new TypeCodeStep(code) { done = done });
 
+    /// <summary>Waits for the character's message <paramref name="label"/> and closes it with its button.</summary>
+    public Solution CloseMessage(string label, float seconds = 10f, Func<Room, bool>? done = null) =>
+        Add(new CloseMessageStep(label, seconds) { done = done });
+
     public Solution Wait(float seconds) => Add(new WaitStep(seconds));
 
     /// <summary>

@@ -61,6 +61,7 @@ public static class Catalogue
         new("Night", ClipKind.Ambience, NightLoop.Render),
         new("Cave", ClipKind.Ambience, CaveLoop.Render),
         new("Water", ClipKind.Ambience, WaterLoop.Render),
+        new("Garden", ClipKind.Ambience, GardenLoop.Render),
 
         new("Menu", ClipKind.Music, MenuMusic.Render),
     ];
