@@ -210,6 +210,8 @@ public sealed class Level055FlowerController : TapBehaviour
         {
             part.GetComponent<Collider2D>()!.enabled = false;
         }
+        // Nor may the view be put away and opened again to wake the petals.
+        GetComponent<Collider2D>()!.enabled = false;
         Instance<AudioManager>()?.PlaySound("Combine");
         Invoke(Complete, CompleteDelay);
     }
@@ -220,8 +222,6 @@ public sealed class Level055FlowerController : TapBehaviour
         {
             part.SetActive(false);
         }
-        // The close view is done with: nothing under it reopens it.
-        GetComponent<Collider2D>()!.enabled = false;
         GetComponent<SpriteRenderer>()!.DoFade(0f, FadeTime);
         Dialog();
     }
