@@ -14,21 +14,21 @@ public static class Level065Hall
 {
     public const float RunTime = 0.5f;
 
-    /// <summary>The floor beside each hiding place, where the mouse comes to hide (x, y; it keeps its own depth behind them).</summary>
-    public static readonly Vec2 LeftColumnSpot = new(-1.18f, -2.45f);
-    public static readonly Vec2 LeftCurtainSpot = new(-1.81f, -2.2f);
-    public static readonly Vec2 RightColumnSpot = new(0.94f, -2.45f);
-    public static readonly Vec2 RightCurtainSpot = new(2.04f, -2.2f);
+    /// <summary>
+    /// The floor beside each hiding place, where the mouse comes to hide: just behind it, half in sight
+    /// (its tail out behind a column, its nose out from a curtain). The curtains hang further back than
+    /// the columns stand.
+    /// </summary>
+    public static readonly Vec3 LeftColumnSpot = new(-1.18f, -2.45f, 3.3f);
+    public static readonly Vec3 LeftCurtainSpot = new(-1.7f, -2.15f, 3.45f);
+    public static readonly Vec3 RightColumnSpot = new(0.94f, -2.45f, 3.3f);
+    public static readonly Vec3 RightCurtainSpot = new(1.72f, -2.05f, 3.45f);
 
     /// <summary>Out of the room at the bottom left, under the edge of the screen.</summary>
-    public static readonly Vec2 Away = new(-2.5f, -4f);
+    public static readonly Vec3 Away = new(-2.5f, -4f, 3.3f);
 
-    /// <summary>The mouse scurries to <paramref name="spot"/>, keeping its depth; the squeak as it sets off.</summary>
-    public static Tweener RunTo(this Transform mouse, Vec2 spot, float time = RunTime)
-    {
-        mouse.Instance<AudioManager>()?.PlaySound("Mouse");
-        return mouse.DoMove(new Vec3(spot.x, spot.y, mouse.position.z), time);
-    }
+    /// <summary>The mouse scurries to <paramref name="spot"/>.</summary>
+    public static Tweener RunTo(this Transform mouse, Vec3 spot, float time = RunTime) => mouse.DoMove(spot, time);
 
     /// <summary>The standing column shudders all at once: its turn, its size and its place.</summary>
     public static Tweener TripleShake(this Transform full)
@@ -46,7 +46,6 @@ public static class Level065Hall
         return fallen.DoFade(1f, 0.3f);
     }
 
-    public static void Sound(this Component source, string name) => source.Instance<AudioManager>()?.PlaySound(name);
 }
 
 /// <summary>
@@ -55,6 +54,8 @@ public static class Level065Hall
 /// </summary>
 public sealed class Level065Mouse : TapBehaviour
 {
+    private void Sound(string name) => Instance<AudioManager>()?.PlaySound(name);
+
     public const float DialogDelay = 0.55f;
 
     public static readonly IReadOnlyList<DialogLine> Lines =
@@ -94,9 +95,10 @@ public sealed class Level065Mouse : TapBehaviour
     {
         GetComponent<Collider2D>()!.enabled = false;
         star.Complete();
+        Sound("Mouse");
         transform.RunTo(Level065Hall.LeftColumnSpot).OnComplete(() =>
         {
-            this.Sound("Mouse");
+            Sound("Mouse");
             leftColumn.enabled = true;
             leftColumnStar.Show();
         });
@@ -106,6 +108,8 @@ public sealed class Level065Mouse : TapBehaviour
 /// <summary>The column on the left: tapped, it shudders and topples, and the mouse flees to the left curtain.</summary>
 public sealed class Level065LeftColumn : TapBehaviour
 {
+    private void Sound(string name) => Instance<AudioManager>()?.PlaySound(name);
+
     public TutorialStar star = null!;
     public TutorialStar leftCurtainStar = null!;
     public Collider2D leftCurtain = null!;
@@ -117,7 +121,7 @@ public sealed class Level065LeftColumn : TapBehaviour
     {
         GetComponent<Collider2D>()!.enabled = false;
         star.Complete();
-        this.Sound("Drop");
+        Sound("Drop");
         full.TripleShake().OnComplete(Topple);
     }
 
@@ -127,7 +131,7 @@ public sealed class Level065LeftColumn : TapBehaviour
         full.DoMoveX(-1f, 0.3f);
         full.GetComponent<SpriteRenderer>()!.DoFade(0f, 0.3f).OnComplete(() =>
         {
-            this.Sound("Drop");
+            Sound("Drop");
             fallen.Land().OnComplete(Flee);
         });
     }
@@ -135,9 +139,10 @@ public sealed class Level065LeftColumn : TapBehaviour
     private void Flee()
     {
         leftCurtainStar.Show();
+        Sound("Mouse");
         mouse.RunTo(Level065Hall.LeftCurtainSpot).OnComplete(() =>
         {
-            this.Sound("Mouse");
+            Sound("Mouse");
             mouse.GetComponent<SpriteRenderer>()!.flipX = true;
             leftCurtain.enabled = true;
         });
@@ -147,6 +152,8 @@ public sealed class Level065LeftColumn : TapBehaviour
 /// <summary>The curtain on the left: tapped, it tears down into a heap, and the mouse flees to the right column.</summary>
 public sealed class Level065LeftCurtain : TapBehaviour
 {
+    private void Sound(string name) => Instance<AudioManager>()?.PlaySound(name);
+
     public TutorialStar star = null!;
     public TutorialStar rightColumnStar = null!;
     public Collider2D rightColumn = null!;
@@ -158,7 +165,7 @@ public sealed class Level065LeftCurtain : TapBehaviour
     {
         GetComponent<Collider2D>()!.enabled = false;
         star.Complete();
-        this.Sound("Drop");
+        Sound("Drop");
         curtain.transform.DoShakeScale(0.2f, new Vec3(0.2f, 0.2f, 0f), 10, 90f, true).OnComplete(TearDown);
     }
 
@@ -170,7 +177,7 @@ public sealed class Level065LeftCurtain : TapBehaviour
         t.DoScale(0.5f, 0.3f);
         curtain.DoFade(0f, 0.5f).OnComplete(() =>
         {
-            this.Sound("Drop");
+            Sound("Drop");
             fallen.transform.DoShakeScale(0.2f, new Vec3(0.2f, 0.2f, 0f), 10, 90f, true);
             fallen.DoFade(1f, 0.5f).OnComplete(Flee);
         });
@@ -179,9 +186,10 @@ public sealed class Level065LeftCurtain : TapBehaviour
     private void Flee()
     {
         rightColumnStar.Show();
+        Sound("Mouse");
         mouse.RunTo(Level065Hall.RightColumnSpot).OnComplete(() =>
         {
-            this.Sound("Mouse");
+            Sound("Mouse");
             rightColumn.enabled = true;
         });
     }
@@ -190,6 +198,8 @@ public sealed class Level065LeftCurtain : TapBehaviour
 /// <summary>The column on the right: tapped, it shudders and crumbles where it stands, and the mouse flees to the right curtain.</summary>
 public sealed class Level065RightColumn : TapBehaviour
 {
+    private void Sound(string name) => Instance<AudioManager>()?.PlaySound(name);
+
     public TutorialStar star = null!;
     public TutorialStar rightCurtainStar = null!;
     public Collider2D rightCurtain = null!;
@@ -201,7 +211,7 @@ public sealed class Level065RightColumn : TapBehaviour
     {
         GetComponent<Collider2D>()!.enabled = false;
         star.Complete();
-        this.Sound("Drop");
+        Sound("Drop");
         full.TripleShake().OnComplete(Crumble);
     }
 
@@ -209,7 +219,7 @@ public sealed class Level065RightColumn : TapBehaviour
     {
         full.GetComponent<SpriteRenderer>()!.DoFade(0f, 0.3f).OnComplete(() =>
         {
-            this.Sound("Drop");
+            Sound("Drop");
             fallen.Land().OnComplete(Flee);
         });
     }
@@ -217,9 +227,10 @@ public sealed class Level065RightColumn : TapBehaviour
     private void Flee()
     {
         rightCurtainStar.Show();
+        Sound("Mouse");
         mouse.RunTo(Level065Hall.RightCurtainSpot).OnComplete(() =>
         {
-            this.Sound("Mouse");
+            Sound("Mouse");
             mouse.GetComponent<SpriteRenderer>()!.flipX = false;
             rightCurtain.enabled = true;
         });
@@ -232,6 +243,8 @@ public sealed class Level065RightColumn : TapBehaviour
 /// </summary>
 public sealed class Level065RightCurtain : TapBehaviour
 {
+    private void Sound(string name) => Instance<AudioManager>()?.PlaySound(name);
+
     public const float FleeTime = 0.6f;
 
     public TutorialStar star = null!;
@@ -250,7 +263,7 @@ public sealed class Level065RightCurtain : TapBehaviour
     {
         GetComponent<Collider2D>()!.enabled = false;
         star.Complete();
-        this.Sound("Drop");
+        Sound("Drop");
         curtain.transform.DoShakeScale(0.2f, new Vec3(0.2f, 0.2f, 0f), 10, 90f, true).OnComplete(TearDown);
     }
 
@@ -261,7 +274,7 @@ public sealed class Level065RightCurtain : TapBehaviour
         t.DoScale(0.5f, 0.3f);
         curtain.DoFade(0f, 0.5f).OnComplete(() =>
         {
-            this.Sound("Drop");
+            Sound("Drop");
             fallen.transform.DoShakeScale(0.2f, new Vec3(0.2f, 0.2f, 0f), 10, 90f, true);
             fallen.DoFade(1f, 0.5f).OnComplete(DropKey);
         });
@@ -269,6 +282,7 @@ public sealed class Level065RightCurtain : TapBehaviour
 
     private void DropKey()
     {
+        Sound("Mouse");
         mouse.RunTo(Level065Hall.Away, FleeTime);
         key.enabled = true;
         droppedkey.color = Color.white;
@@ -287,6 +301,8 @@ public sealed class Level065RightCurtain : TapBehaviour
 /// <summary>The door: the key the mouse dropped opens it.</summary>
 public sealed class Level065Door : Behaviour
 {
+    private void Sound(string name) => Instance<AudioManager>()?.PlaySound(name);
+
     public LocationController controller = null!;
     public TutorialStar star = null!;
     public Entity key = null!;
@@ -298,7 +314,7 @@ public sealed class Level065Door : Behaviour
 
     private void Unlock()
     {
-        this.Sound("Unlock");
+        Sound("Unlock");
         star.Complete();
         transform.DoShakeScale(0.3f, new Vec3(0.2f, 0.2f, 0f), 10, 90f, true);
         controller.CompleteLevel();

@@ -158,7 +158,8 @@ public sealed class WalkthroughDemonstration : Behaviour
         }
     }
 
-    // The room takes gestures once the level has come in from behind the cover and no window is open.
+    // The room takes gestures once the level has come in from behind the cover and no window is open,
+    // or only the message of a character talking in the room, which the solution itself reads and closes.
     // A level started again may bring the game's advertisement card (every third level from 9 on); the
     // player closes it, and the walkthrough waits.
     private bool RoomReady(GameManager game)
@@ -168,9 +169,20 @@ public sealed class WalkthroughDemonstration : Behaviour
         {
             return false;
         }
-        return Instance<UIManager>() is not { } ui
-            || (ui.GetCurrentWindow() is null && ui.windowsBlackHover is not { gameObject.activeInHierarchy: true });
+        if (Instance<UIManager>() is not { } ui)
+        {
+            return true;
+        }
+        var window = ui.GetCurrentWindow();
+        if (window is UICharacterWindow talk && SolutionCloses(talk.label.labelKey))
+        {
+            return true;
+        }
+        return window is null && ui.windowsBlackHover is not { gameObject.activeInHierarchy: true };
     }
+
+    private bool SolutionCloses(string label) =>
+        solutions(_levelId)?.steps.OfType<CloseMessageStep>().Any(step => step.label == label) == true;
 
     private void Restart(string why)
     {

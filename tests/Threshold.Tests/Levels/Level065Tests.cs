@@ -18,7 +18,7 @@ public sealed class Level065Tests
     // Each hiding place in the order of the chase, with where the mouse runs once it is down and whether it then looks to the right.
     public static readonly TheoryData<int> Steps = new() { 0, 1, 2, 3 };
 
-    private static readonly (string place, Vec2 next, bool mirrored)[] Chase =
+    private static readonly (string place, Vec3 next, bool mirrored)[] Chase =
     [
         ("LeftColumn", Level065Hall.LeftCurtainSpot, true),
         ("LeftCurtain", Level065Hall.RightColumnSpot, true),
@@ -36,7 +36,7 @@ public sealed class Level065Tests
 
     private static Vec2 MouseAt(LevelPlayer p) => new(MathF.Round(p.Obj("Mouse").transform.position.x, 3), MathF.Round(p.Obj("Mouse").transform.position.y, 3));
 
-    private static Vec2 Round(Vec2 v) => new(MathF.Round(v.x, 3), MathF.Round(v.y, 3));
+    private static Vec2 Round(Vec3 v) => new(MathF.Round(v.x, 3), MathF.Round(v.y, 3));
 
     private static void StartChase(GameHarness h, LevelPlayer p)
     {

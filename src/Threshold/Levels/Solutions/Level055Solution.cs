@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
@@ -7,7 +8,7 @@ public static class Level055Solution
     private const string Controller = "CloseUp";
 
     // The petals as the recipe page shows them, with the taps each needs from its colour at the start.
-    private static readonly string[] Petals = ["Petal1", "Petal2", "Petal3", "Petal4", "Petal5"];
+    private static readonly ImmutableArray<string> Petals = ["Petal1", "Petal2", "Petal3", "Petal4", "Petal5"];
 
     // The key opens the chest; the book in it opens on the recipe, read and closed again; the overgrown
     // door brings the flower up close, and each petal is tapped round to the colour (and pips) the page

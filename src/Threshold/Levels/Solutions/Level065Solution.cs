@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Interaction;
 using Threshold.Walkthrough;
 
@@ -6,7 +7,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level065Solution
 {
     // Where the mouse hides, in the order it runs to them.
-    private static readonly string[] HidingPlaces = ["LeftColumn", "LeftCurtain", "RightColumn", "RightCurtain"];
+    private static readonly ImmutableArray<string> HidingPlaces = ["LeftColumn", "LeftCurtain", "RightColumn", "RightCurtain"];
 
     // The two messages about the mouse are closed; then the mouse is tapped, and each hiding place it runs
     // to is knocked down as soon as it sits there, until it drops the key, which goes to the door.
