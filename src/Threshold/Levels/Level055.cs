@@ -49,6 +49,9 @@ public sealed class Level055Chest : Behaviour
     public SpriteRenderer book = null!;
     public Entity key = null!;
 
+    /// <summary>The hint on the book, once the lid is up, so the recipe is not missed.</summary>
+    [Optional] public TutorialStar? bookStar;
+
     protected override void Start()
     {
         chestStar.Show();
@@ -70,6 +73,7 @@ public sealed class Level055Chest : Behaviour
             {
                 collider.enabled = true;
             }
+            bookStar.OrNull()?.Show();
         });
     }
 }
@@ -81,6 +85,9 @@ public sealed class Level055Book : TapBehaviour
 
     public SpriteRenderer instruction = null!;
 
+    /// <summary>The book's hint, done with once the book has been opened.</summary>
+    [Optional] public TutorialStar? star;
+
     [RuntimeState] public Vec3 pos;
 
     protected override void Start()
@@ -91,6 +98,7 @@ public sealed class Level055Book : TapBehaviour
     protected override void OnTap(Vec2 tapPosition)
     {
         Instance<AudioManager>()?.PlaySound("Drop");
+        star.OrNull()?.Complete();
         GetComponent<Collider2D>()!.enabled = false;
         var page = instruction.transform.position;
         var book = GetComponent<SpriteRenderer>()!;

@@ -64,12 +64,14 @@ public sealed class Level055Tests
         Assert.NotSame(chest, p.Get<SpriteRenderer>("Chest").sprite);
         Assert.True(p.Get<TutorialStar>("Chest/Star").isComplete);
         Assert.Equal(1f, p.Get<SpriteRenderer>("Book").color.a, 3);
+        Assert.True(p.Get<TutorialStar>("Book/Star").timeToStart > 0f, "the hint moves on to the book");
 
         var inChest = p.Obj("Book").transform.position;
         for (int i = 0; i < 2; i++)
         {
             p.Tap("Book");
             p.Wait(0.4f);
+            Assert.True(p.Get<TutorialStar>("Book/Star").isComplete);
             Assert.Equal(0f, p.Get<SpriteRenderer>("Book").color.a, 3);
             Assert.Equal(1f, p.Get<SpriteRenderer>("Instruction").color.a, 3);
             Assert.True(p.Get<Collider2D>("Instruction").enabled);
