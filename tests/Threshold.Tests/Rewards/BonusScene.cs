@@ -65,6 +65,9 @@ internal sealed class BonusScene
     public static BonusScene Service(string host, HttpMessageHandler? handler = null, TimeRequestBudget? budget = null)
     {
         var h = GameHarness.Create(FixtureLevels.Files());
+        // A real loopback service on a busy test machine can take seconds to make its first connection; these
+        // tests are about what its answer does, not how soon it comes, so the frame waits ten times as long.
+        budget ??= handler is null ? new TimeRequestBudget(TimeRequestBudget.Game.frameTimes * 10) : null;
         if (budget is not null)
         {
             h.runtime.Services.Set(budget);
