@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine.Physics;
 using Threshold.Walkthrough;
 
@@ -5,7 +6,7 @@ namespace Threshold.Levels.Solutions;
 
 public static class Level066Solution
 {
-    private static readonly string[] Columns = ["ColumnL1", "ColumnL2", "ColumnL3", "ColumnR1", "ColumnR2", "ColumnR3"];
+    private static readonly ImmutableArray<string> Columns = ["ColumnL1", "ColumnL2", "ColumnL3", "ColumnR1", "ColumnR2", "ColumnR3"];
 
     // Every column toppled breaks its figure; four of them give up a piece of the golden key over the
     // door, and the key, whole, goes onto the door.
