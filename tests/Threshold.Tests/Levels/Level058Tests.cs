@@ -93,6 +93,19 @@ public sealed class Level058Tests
     }
 
     [Fact]
+    public void An_apple_lifted_only_to_the_foot_of_the_painting_of_the_falling_apple_splits()
+    {
+        var (_, p, _) = Play();
+        var apple = RollOutApple(p);
+        var painting = p.Get<SpriteRenderer>("Picture").worldBounds;
+        Assert.True(painting.yMin - apple.posY >= Level058Apple.requiredHeight, $"the painting's foot is only {painting.yMin - apple.posY} above the apple");
+
+        p.DragBy("Apple", new Vec2(0f, painting.yMin - apple.posY));
+        p.Wait(1f);
+        Assert.True(apple.isBroken);
+    }
+
+    [Fact]
     public void A_short_drop_leaves_the_apple_ready_to_be_lifted_again()
     {
         var (_, p, _) = Play();
