@@ -202,6 +202,8 @@ public sealed class Level058Gem : Behaviour
         entity.IsDestroy = false;
         entity.IsGlobalCoordinatsStartPos = true;
         entity.startPosition = transform.position;
+        // Caught again while it flies back from the dusty case, it follows the finger from there.
+        entity.onBeginDrag.AddAction(() => transform.DoKill());
     }
 
     private void Place()
