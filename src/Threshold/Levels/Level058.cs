@@ -33,16 +33,8 @@ public sealed class Level058Books : TapBehaviour
             return;
         }
         star.Complete();
-        SetTouchable(this, false);
+        this.SetTouchable(false);
         apple.Show();
-    }
-
-    internal static void SetTouchable(Component owner, bool touchable)
-    {
-        if (owner.GetComponent<Collider2D>() is { } collider)
-        {
-            collider.enabled = touchable;
-        }
     }
 }
 
@@ -83,7 +75,7 @@ public sealed class Level058Apple : FreeDrag
         transform.DoRotate(Vec3.zero, showTime);
         transform.DoMoveX(RestX, showTime).OnComplete(() =>
         {
-            Level058Books.SetTouchable(this, true);
+            this.SetTouchable(true);
             Instance<AudioManager>()?.PlaySound("Magic");
             posY = transform.position.y;
         });
@@ -93,7 +85,7 @@ public sealed class Level058Apple : FreeDrag
     {
         float h = MathF.Abs(posY - transform.position.y);
         // Falling, it cannot be caught again: a grab mid-fall would fight the fall.
-        Level058Books.SetTouchable(this, false);
+        this.SetTouchable(false);
         transform.DoMoveY(posY, fallTime).OnComplete(() => Land(h));
     }
 
@@ -102,7 +94,7 @@ public sealed class Level058Apple : FreeDrag
         Instance<AudioManager>()?.PlaySound("Drop");
         if (h < requiredHeight)
         {
-            Level058Books.SetTouchable(this, true);
+            this.SetTouchable(true);
             return;
         }
         isBroken = true;
@@ -148,7 +140,7 @@ public sealed class Level058Bell : TapBehaviour
             return;
         }
         isComplete = true;
-        Level058Books.SetTouchable(this, false);
+        this.SetTouchable(false);
         audio?.PlaySound("Bell");
         transform.DoRotate(Vec3.zero, SwingTime);
         gem.transform.DoLocalMoveY(GemDropY, SwingTime).OnComplete(gem.Activate);
@@ -170,7 +162,7 @@ public sealed class Level058Shelf : Slide
 
     private void PushAside()
     {
-        Level058Books.SetTouchable(this, false);
+        this.SetTouchable(false);
         star.Complete();
         gem.Activate();
         GetComponent<SpriteRenderer>()?.DoFade(0f, 0.3f);
@@ -197,7 +189,7 @@ public sealed class Level058Gem : Behaviour
     public void Activate()
     {
         star.Show();
-        Level058Books.SetTouchable(this, true);
+        this.SetTouchable(true);
         entity.minDistanceToUse = 1f;
         entity.IsDestroy = false;
         entity.IsGlobalCoordinatsStartPos = true;
@@ -219,7 +211,7 @@ public sealed class Level058Gem : Behaviour
             transform.DoMove(entity.startPosition, MoveTime);
             return;
         }
-        Level058Books.SetTouchable(this, false);
+        this.SetTouchable(false);
         star.Complete();
         Instance<AudioManager>()?.PlaySound("Combine");
         transform.DoMove(slot.position, MoveTime).OnComplete(() =>
@@ -304,7 +296,7 @@ public sealed class Level058Key : Behaviour
 
     public void Activate()
     {
-        Level058Books.SetTouchable(this, true);
+        this.SetTouchable(true);
         GetComponent<SpriteRenderer>()?.DoFade(1f, 0.3f);
         star.Show();
         doorStar.Show();
@@ -322,5 +314,17 @@ public sealed class Level058Key : Behaviour
         Instance<AudioManager>()?.PlaySound("Unlock");
         door.DoShakeScale(0.3f, 0.2f, 10, 90f);
         controller.CompleteLevel();
+    }
+}
+
+/// <summary>Whether the pointer reaches a thing of the treasury: its collider on or off.</summary>
+file static class Touch
+{
+    public static void SetTouchable(this Component owner, bool touchable)
+    {
+        if (owner.GetComponent<Collider2D>() is { } collider)
+        {
+            collider.enabled = touchable;
+        }
     }
 }
