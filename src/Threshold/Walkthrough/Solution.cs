@@ -75,6 +75,9 @@ public sealed class Solution
     public Solution RubWith(string tool, string on, float seconds, float reach = 0.3f, Func<Room, bool>? done = null) =>
         Add(new RubWithStep(tool, on, seconds, reach) { done = done });
 
+    /// <summary>Draws through the objects <paramref name="points"/>, in order, in one stroke without lifting the finger.</summary>
+    public Solution Trace(IReadOnlyList<string> points, Func<Room, bool>? done = null) => Add(new TraceStep(points) { done = done });
+
     public Solution TiltLeft(float seconds = 1f, Func<Room, bool>? done = null) => Add(new TiltStep(-TiltStep.TiltG, seconds) { done = done });
 
     public Solution TiltRight(float seconds = 1f, Func<Room, bool>? done = null) => Add(new TiltStep(TiltStep.TiltG, seconds) { done = done });
