@@ -409,10 +409,11 @@ public sealed class Level067Ray : Behaviour
 }
 
 /// <summary>
-/// The dark cloth behind an open constellation: a tap beside the chart puts it away unfinished, to be
-/// started afresh when it is opened again. While a finished one is still showing it does nothing.
+/// What puts an open constellation away unfinished, to be started afresh when it is opened again: the
+/// button on the chart's corner, and the dark round the chart. While a finished one still shows it
+/// does nothing.
 /// </summary>
-public sealed class Level067Shade : TapBehaviour
+public sealed class Level067CloseChart : TapBehaviour
 {
     public GameObject gameScroll = null!;
     public Level067Scroll[] scrolls = Array.Empty<Level067Scroll>();

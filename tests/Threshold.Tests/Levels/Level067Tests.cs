@@ -6,6 +6,7 @@ using Threshold.Levels;
 using Threshold.Playthrough;
 using Threshold.Rewards;
 using Threshold.Tests.Harness;
+using Threshold.Walkthrough;
 
 namespace Threshold.Tests.Levels;
 
@@ -229,9 +230,13 @@ public sealed class Level067Tests
     }
 
     [Fact]
-    public void A_tap_beside_the_chart_puts_it_away_and_it_opens_again_afresh_but_not_while_a_finished_one_shows()
+    public void A_tap_beside_the_chart_or_on_its_button_puts_it_away_and_it_opens_again_afresh_but_not_while_a_finished_one_shows()
     {
         var (_, p, _) = Play();
+        p.Tap("Poster1");
+        p.Tap("Chart/Close");
+        Assert.False(p.Obj("Chart").activeSelf);
+
         p.Tap("Poster2");
         Stroke(p, 2, "ABC");
         p.input.Release();
@@ -245,6 +250,7 @@ public sealed class Level067Tests
         Stroke(p, 2, Strokes[1]);
         p.input.Release();
         TapBeside(p);
+        p.Tap("Chart/Close");
         Assert.True(p.Obj("Chart").activeSelf);
         p.Wait(1.1f);
         Assert.False(p.Obj("Chart").activeSelf);
@@ -397,6 +403,31 @@ public sealed class Level067Tests
         p.Wait(1.5f);
         Assert.Equal(1, h.Played("CompleteLevel"));
         p.CheckSolved();
+    }
+
+    [Fact]
+    public void The_walkthrough_draws_each_chart_at_a_person_s_pace_and_goes_on_from_a_chart_the_player_left_open()
+    {
+        var solution = SolutionBook.For(LevelId.Of(67, false))!;
+        var (h, p, level) = Play();
+        p.Play(solution, Pace.Human);
+        h.Wait(1.5f);
+        Assert.True(level.IsCompleteLevel());
+        Assert.Equal(0, h.Played("Error"));
+
+        // The second chart done by hand and the third left open, half drawn: the walkthrough puts it away,
+        // draws the first, and then the third afresh.
+        (h, p, level) = Play();
+        Trace(p, 2, Strokes[1]);
+        p.Wait(1.5f);
+        p.Tap("Poster3");
+        Stroke(p, 3, "BAC");
+        p.input.Release();
+        p.Play(solution, Pace.Human);
+        h.Wait(1.5f);
+        Assert.True(level.IsCompleteLevel());
+        Assert.Equal(3, h.Played("Combine"));
+        Assert.Equal(0, h.Played("Error"));
     }
 
     // ---- the coin ----

@@ -14,6 +14,7 @@ public static class Level067Solution
     ];
 
     // The three charts, one after another: each opened, traced, and closed again by itself as it lights.
+    // A chart the player left open on another constellation is put away first.
     [LevelSolution(67)]
     public static Solution Build()
     {
@@ -23,12 +24,16 @@ public static class Level067Solution
             int n = i + 1;
             string drawing = $"Chart/Drawing{n}";
             solution
+                .WaitFor("the finished chart to close", r => !ShowsFinished(r))
+                .Tap("Chart/Close", done: r => r.Gone("Chart") || r.Has(drawing) || Traced(r, n))
                 .Tap($"Poster{n}", done: r => Traced(r, n) || r.Has(drawing))
-                .Trace(Strokes[i].Select(star => $"{drawing}/{star}").ToArray(), done: r => Traced(r, n))
-                .WaitFor("the chart to close", r => r.Gone("Chart"), seconds: 3f);
+                .Trace(Strokes[i].Select(star => $"{drawing}/{star}").ToArray(), done: r => Traced(r, n));
         }
-        return solution;
+        return solution.WaitFor("the last chart to close", r => r.Gone("Chart"), seconds: 3f);
     }
 
     private static bool Traced(Room r, int n) => r.Get<Level067Scroll>($"Chart/Drawing{n}")?.isComplete == true;
+
+    private static bool ShowsFinished(Room r) =>
+        Enumerable.Range(1, Strokes.Length).Any(n => r.Has($"Chart/Drawing{n}") && Traced(r, n));
 }
