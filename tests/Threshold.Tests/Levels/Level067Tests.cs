@@ -415,10 +415,10 @@ public sealed class Level067Tests
         Assert.True(level.IsCompleteLevel());
         Assert.Equal(0, h.Played("Error"));
 
-        // The second chart done by hand and the third left open, half drawn: the walkthrough puts it away,
-        // draws the first, and then the third afresh.
+        // The first chart done by hand and the third left open, half drawn: the walkthrough puts it away,
+        // draws the second, and then the third afresh.
         (h, p, level) = Play();
-        Trace(p, 2, Strokes[1]);
+        Trace(p, 1, Strokes[0]);
         p.Wait(1.5f);
         p.Tap("Poster3");
         Stroke(p, 3, "BAC");

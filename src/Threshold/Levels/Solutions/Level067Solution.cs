@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Walkthrough;
 
 namespace Threshold.Levels.Solutions;
@@ -6,7 +7,7 @@ public static class Level067Solution
 {
     // Each chart's constellation, drawn in one stroke from one of its two stars with an odd number of
     // lines (the only places such a stroke can start and end), each line once.
-    private static readonly string[][] Strokes =
+    private static readonly ImmutableArray<ImmutableArray<string>> Strokes =
     [
         ["StarC", "StarA", "StarB", "StarC", "StarD"],
         ["StarA", "StarB", "StarC", "StarD", "StarE", "StarC", "StarA", "StarD", "StarB"],
@@ -14,7 +15,7 @@ public static class Level067Solution
     ];
 
     // The three charts, one after another: each opened, traced, and closed again by itself as it lights.
-    // A chart the player left open on another constellation is put away first.
+    // A chart the player left open on another constellation is put away before the next is opened.
     [LevelSolution(67)]
     public static Solution Build()
     {
@@ -23,9 +24,13 @@ public static class Level067Solution
         {
             int n = i + 1;
             string drawing = $"Chart/Drawing{n}";
+            if (n > 1)
+            {
+                solution
+                    .WaitFor("the finished chart to close", r => !ShowsFinished(r))
+                    .Tap("Chart/Close", done: r => r.Gone("Chart") || r.Has(drawing) || Traced(r, n));
+            }
             solution
-                .WaitFor("the finished chart to close", r => !ShowsFinished(r))
-                .Tap("Chart/Close", done: r => r.Gone("Chart") || r.Has(drawing) || Traced(r, n))
                 .Tap($"Poster{n}", done: r => Traced(r, n) || r.Has(drawing))
                 .Trace(Strokes[i].Select(star => $"{drawing}/{star}").ToArray(), done: r => Traced(r, n));
         }
