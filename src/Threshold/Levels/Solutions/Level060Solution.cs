@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine.UI;
 using Threshold.UI;
 using Threshold.Walkthrough;
@@ -9,7 +10,7 @@ public static class Level060Solution
     public const string FirstMessage = "LabelLevel060_1Notification";
     public const string OkButton = "/WindowsLayer/Widgets/CharacterWindow/MessagePage/MessageWrapper/OkButton";
 
-    private static readonly string[] Candles = ["RedCandle", "YellowCandle", "BlueCandle"];
+    private static readonly ImmutableArray<string> Candles = ["RedCandle", "YellowCandle", "BlueCandle"];
 
     // The beast's word (up when the room comes in) and, on most visits, the flower's are read and closed; the book shows how two
     // candles mix; the scroll is unrolled; the candles are lit two at a time, red and yellow, red and

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine;
 using Threshold.Walkthrough;
 
@@ -5,7 +6,7 @@ namespace Threshold.Levels.Solutions;
 
 public static class Level061Solution
 {
-    private static readonly string[] Books = ["BookStar", "BookSquare", "BookPentagon", "BookCircle", "BookTriangle", "BookPlus"];
+    private static readonly ImmutableArray<string> Books = ["BookStar", "BookSquare", "BookPentagon", "BookCircle", "BookTriangle", "BookPlus"];
 
     // The notice swept off the plates; then, from the left, each book standing on the wrong plate trades
     // places with the book whose sign that plate bears, until every book is over its own sign.
