@@ -40,7 +40,7 @@ public sealed class Level060Tests
     {
         p.RunUntil(() => h.ui.GetCurrentWindow() is UICharacterWindow { visible: true } w && w.label.labelKey == label
             && w.GetComponent<CanvasGroup>()!.alpha >= 0.99f, $"the message {label}", seconds: 5f);
-        var rect = p.Obj(Level060Solution.OkButton).GetComponent<RectTransform>()!.worldRect;
+        var rect = p.Obj(Threshold.Walkthrough.CloseMessageStep.OkButtonPath).GetComponent<RectTransform>()!.worldRect;
         p.TapAt(new Vec3(rect.x + rect.width / 2, rect.y + rect.height / 2, 0));
     }
 

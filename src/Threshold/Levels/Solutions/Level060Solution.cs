@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Threshold.Engine.UI;
 using Threshold.UI;
 using Threshold.Walkthrough;
 
@@ -8,18 +7,16 @@ namespace Threshold.Levels.Solutions;
 public static class Level060Solution
 {
     public const string FirstMessage = "LabelLevel060_1Notification";
-    public const string OkButton = "/WindowsLayer/Widgets/CharacterWindow/MessagePage/MessageWrapper/OkButton";
 
     private static readonly ImmutableArray<string> Candles = ["RedCandle", "YellowCandle", "BlueCandle"];
 
-    // The beast's word (up when the room comes in) and, on most visits, the flower's are read and closed; the book shows how two
-    // candles mix; the scroll is unrolled; the candles are lit two at a time, red and yellow, red and
-    // blue, yellow and blue, never all three or none; the book then holds the key for the door.
+    // The beast's word (up as the room comes in) and, on most visits, the flower's are read and closed;
+    // the book shows how two candles mix; the scroll is unrolled; the candles are lit two at a time, red
+    // and yellow, red and blue, yellow and blue, never all three or none; the book then holds the key.
     [LevelSolution(60)]
     public static Solution Build() => new Solution()
-        .Tap(OkButton, done: r => !Up(r, FirstMessage))
-        .WaitFor("the flower's message", r => Shown(r, Level060Book.DialogLabel), done: FlowerDone)
-        .Tap(OkButton, done: FlowerDone)
+        .CloseMessage(FirstMessage, done: r => !Up(r, FirstMessage))
+        .CloseMessage(Level060Book.DialogLabel, done: FlowerDone)
         .WaitFor("the message to fade", r => r.InReach("Book"), seconds: 2f, done: r => Opened(r) || Lights(r) is { IsComplete: true })
         .Tap("Book", done: r => Opened(r) || Lights(r) is { IsComplete: true })
         .WaitFor("the book back on its shelf", r => r.Touchable("Book"), seconds: 4f, done: r => Opened(r))
@@ -38,10 +35,6 @@ public static class Level060Solution
     /// <summary>The character window is up with this message.</summary>
     private static bool Up(Room r, string label) =>
         r.runtime.Singletons.Get<UIManager>()?.GetCurrentWindow() is UICharacterWindow window && window.visible && window.label.labelKey == label;
-
-    /// <summary>The message is up and fully shown, its button in reach.</summary>
-    private static bool Shown(Room r, string label) =>
-        Up(r, label) && r.runtime.Singletons.Get<UICharacterWindow>()?.GetComponent<CanvasGroup>() is { alpha: >= 0.99f } && r.InReach(OkButton);
 
     // On the visits the flower has nothing to add, or once she has said it and the message is closed.
     private static bool FlowerDone(Room r) => r.Get<Level060Book>("Book")?.isDialogPending != true && !Up(r, Level060Book.DialogLabel);
