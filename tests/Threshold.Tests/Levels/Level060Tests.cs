@@ -267,7 +267,7 @@ public sealed class Level060Tests
     }
 
     [Fact]
-    public void The_panorama_part_under_the_table_is_found_once_and_counted_once()
+    public void The_panorama_part_on_the_rug_by_the_table_is_found_once_and_counted_once()
     {
         var h = GameHarness.Create(store: PanoramaRooms.Progress(60, openedParts: 1)).BootGame();
         var (_, p, _) = h.Play(60);
