@@ -171,7 +171,10 @@ public sealed class Level050Frame : Behaviour
         foreach (var cell in cells)
         {
             // The socket shows which gem it wants; it comes with the frame.
-            cell.mark?.DoFade(Level050Cell.SocketAlpha, showTime);
+            foreach (var sign in cell.Signs)
+            {
+                sign.DoFade(Level050Cell.SocketAlpha, showTime);
+            }
             cell.CurrentGem?.Activate();
         }
     }
@@ -205,7 +208,10 @@ public sealed class Level050Frame : Behaviour
         foreach (var cell in cells)
         {
             cell.CurrentGem?.Deactivate();
-            cell.mark?.DoFade(0f, showTime);
+            foreach (var sign in cell.Signs)
+            {
+                sign.DoFade(0f, showTime);
+            }
         }
         var fade = GetComponent<SpriteRenderer>()?.DoFade(0f, showTime);
         if (fade is null)
@@ -224,13 +230,19 @@ public sealed class Level050Frame : Behaviour
 /// <summary>One socket of the frame, wanting a gem of its colour. The gem it holds is its first child.</summary>
 public sealed class Level050Cell : Behaviour
 {
-    /// <summary>How strongly a socket's own mark shows under its gem.</summary>
-    public const float SocketAlpha = 0.6f;
+    /// <summary>How strongly a socket's signs show once the plate is lit: fully, they must read past any gem.</summary>
+    public const float SocketAlpha = 1f;
 
     public Level050GemColor color;
 
-    /// <summary>The cut of the wanted gem drawn round the socket, so that it is told by shape as well as colour.</summary>
+    /// <summary>The cut of the wanted gem, small, on the plate beside the socket, so that it is told by shape as well as colour.</summary>
     [Optional] public SpriteRenderer? mark;
+
+    /// <summary>The ring of the wanted colour round the socket, showing round any gem that sits in it.</summary>
+    [Optional] public SpriteRenderer? rim;
+
+    /// <summary>Everything the socket shows of the gem it wants.</summary>
+    public IEnumerable<SpriteRenderer> Signs => new[] { rim, mark }.OfType<SpriteRenderer>();
 
     public Level050Gem? CurrentGem => CellItems.ItemIn<Level050Gem>(transform);
 

@@ -173,4 +173,62 @@ public sealed class Level050Tests
             }
         }
     }
+
+    /// <summary>Whether two round-ish pictures (a gem, a cut) cover one another, each taken as the circle its box holds.</summary>
+    private static bool Overlap(SpriteRenderer a, SpriteRenderer b)
+    {
+        var x = a.worldBounds;
+        var y = b.worldBounds;
+        return Vec3.Distance(new Vec3(x.center.x, x.center.y, 0f), new Vec3(y.center.x, y.center.y, 0f)) < (x.size.x + y.size.x) / 2f;
+    }
+
+    [Fact]
+    public void With_any_gem_in_it_every_lit_socket_shows_the_wanted_colour_round_the_gem_and_the_wanted_cut_beside_it()
+    {
+        var (_, p, _) = AtThePlate();
+        p.Wait(Level050Frame.showTime + 0.1f);
+
+        void AssertReadable(string when)
+        {
+            foreach (var socket in Sockets)
+            {
+                var cell = p.Get<Level050Cell>(socket);
+                var held = cell.CurrentGem!.GetComponent<SpriteRenderer>()!;
+                var wanted = Sockets.Select(s => p.Get<Level050Cell>(s).CurrentGem!)
+                    .Single(g => g.color == cell.color).GetComponent<SpriteRenderer>()!;
+
+                // The cut: the wanted gem's own picture, fully shown, clear of the gem that sits there.
+                Assert.Equal(wanted.sprite!.assetPath, cell.mark!.sprite!.assetPath);
+                Assert.True(cell.mark.color.a > 0.99f, $"{socket} {when}: its cut is faint");
+                Assert.False(Overlap(cell.mark, held), $"{socket} {when}: its cut lies under the {cell.CurrentGem.color} gem");
+                Assert.True(cell.mark.transform.position.z < p.Obj("Plate").transform.position.z);
+
+                // The colour: a full ring reaching out past the gem on every side.
+                var rim = cell.rim!;
+                Assert.True(rim.color.a > 0.99f, $"{socket} {when}: its ring is faint");
+                Assert.True(rim.worldBounds.xMin < held.worldBounds.xMin && rim.worldBounds.xMax > held.worldBounds.xMax
+                    && rim.worldBounds.yMin < held.worldBounds.yMin && rim.worldBounds.yMax > held.worldBounds.yMax,
+                    $"{socket} {when}: the gem covers its ring");
+                Assert.Equal(cell.color.ToString(), TintName(rim.color));
+            }
+        }
+
+        AssertReadable("at first");
+        // The signs belong to the socket, not to the gem: they stay put through a swap.
+        p.Drag("Plate/Cell1/BlueGem", "Plate/Cell4");
+        p.Wait(Level050Gem.SlideTime + 0.1f);
+        Assert.Equal("Blue", p.Get<Level050Cell>("Plate/Cell4").CurrentGem!.color.ToString());
+        AssertReadable("after a swap");
+    }
+
+    /// <summary>The gem colour a ring's tint is nearest to.</summary>
+    private static string TintName(Color c)
+    {
+        var names = new (string name, float r, float g, float b)[]
+        {
+            ("Red", 0.85f, 0.19f, 0.23f), ("Yellow", 0.95f, 0.75f, 0.16f), ("Green", 0.16f, 0.66f, 0.35f),
+            ("Blue", 0.18f, 0.44f, 0.85f), ("Purple", 0.56f, 0.25f, 0.78f),
+        };
+        return names.MinBy(n => (n.r - c.r) * (n.r - c.r) + (n.g - c.g) * (n.g - c.g) + (n.b - c.b) * (n.b - c.b)).name;
+    }
 }
