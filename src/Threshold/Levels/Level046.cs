@@ -267,3 +267,50 @@ public sealed class Level046Breakable : Behaviour
         door.objects.Add(GetComponent<SpriteRenderer>()!);
     }
 }
+
+/// <summary>
+/// The brass catch of a knife slot, lit while the door is up: the moment a knife can go in is the moment
+/// the slots light. As the door winds up its last stretch the catches begin to glow, so the player has the
+/// knife over its slot before the door comes to rest.
+/// </summary>
+public sealed class Level046SlotLight : Behaviour
+{
+    /// <summary>How far below the top the winding door starts the catches glowing, and how strongly at most.</summary>
+    public const float WarnHeight = 0.4f;
+    public const float WarnAlpha = 0.3f;
+
+    public Level046Door door = null!;
+
+    private SpriteRenderer _glow = null!;
+    private float _lastY;
+
+    protected override void Start()
+    {
+        _glow = GetComponent<SpriteRenderer>()!;
+        _lastY = door.transform.position.y;
+        Show();
+    }
+
+    // After the routines of the frame, so the catch lights in the very frame the door comes to rest.
+    protected override void LateUpdate() => Show();
+
+    private void Show()
+    {
+        float y = door.transform.position.y;
+        float alpha = 0f;
+        if (door.isUpside)
+        {
+            alpha = 1f;
+        }
+        else if (y > _lastY)
+        {
+            // Only on the way up: the door leaving the top to slam gives no warning glow.
+            float below = Level046Door.upY - y;
+            alpha = below < WarnHeight ? WarnAlpha * (1f - below / WarnHeight) : 0f;
+        }
+        _lastY = y;
+        var c = _glow.color;
+        _glow.color = new Color(c.r, c.g, c.b, alpha);
+    }
+}
+

@@ -251,4 +251,94 @@ public sealed class Level046Tests
         Assert.Equal(doorway.yMin, closedBottom, 2);
         Assert.Same(slab, level.door);
     }
+
+    /// <summary>Takes <paramref name="item"/> up and holds it over <paramref name="target"/>, the pointer still down.</summary>
+    private static void HoldOver(LevelPlayer p, string item, string target)
+    {
+        var input = p.input;
+        input.Press(input.ToScreen(p.PointOn(item)));
+        input.MoveTo(input.ToScreen(At(p, target)), steps: 12);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2.5f)]
+    [InlineData(6.5f)]
+    public void The_second_knife_held_over_its_slot_and_let_go_any_time_in_the_hold_opens_the_way(float heldFor)
+    {
+        var (_, p, level, door) = Play();
+        WedgeFirst(p, door);
+        HoldOver(p, "KnifeRight", "SlotRight");
+        p.Wait(heldFor);
+        Assert.True(door.IsHeld);
+        p.input.Release();
+        p.Frames(1);
+
+        Assert.True(level.IsCompleteLevel());
+        Assert.True(p.Get<Level046Knife>("KnifeLeft").isUsed);
+        Assert.True(p.Get<Level046Knife>("KnifeRight").isUsed);
+    }
+
+    [Fact]
+    public void A_second_knife_let_go_just_after_the_door_threw_the_first_off_wedges_it_afresh_as_the_first()
+    {
+        var (_, p, level, door) = Play();
+        WedgeFirst(p, door);
+        HoldOver(p, "KnifeRight", "SlotRight");
+        p.RunUntil(() => !door.IsHeld, "the door throwing the first knife off", 9f);
+        // The door rests at the top again before its next slam: a knife let go now starts a new hold.
+        Assert.True(door.isUpside);
+        p.input.Release();
+        p.Frames(1);
+        p.Wait(0.4f);
+
+        Assert.False(level.IsCompleteLevel());
+        Assert.True(door.IsHeld);
+        Assert.False(p.Get<Level046Knife>("KnifeLeft").isUsed);
+        Assert.True(p.Get<Level046Knife>("KnifeRight").isUsed);
+        // And the first knife, back on its rack, finishes it.
+        p.Drag("KnifeLeft", "SlotLeft");
+        p.Frames(2);
+        Assert.True(level.IsCompleteLevel());
+    }
+
+    [Fact]
+    public void The_slot_catches_light_while_the_door_is_up_glow_faintly_as_it_nears_the_top_and_are_dark_while_it_moves()
+    {
+        var (_, p, _, door) = Play();
+        var lights = new[] { "SlotLeftLight", "SlotRightLight" }.Select(n => p.Get<SpriteRenderer>(n)).ToArray();
+        bool warned = false;
+        bool darkInMotion = false;
+        // Two whole rounds of the rhythm, frame by frame.
+        for (int frame = 0; frame < 2 * 60 * 3; frame++)
+        {
+            p.Frames(1);
+            float y = Y(p, "Crusher");
+            foreach (var light in lights)
+            {
+                float a = light.color.a;
+                if (door.isUpside)
+                {
+                    Assert.Equal(1f, a, 3);
+                }
+                else if (y < Level046Door.upY - Level046SlotLight.WarnHeight)
+                {
+                    Assert.Equal(0f, a, 3);
+                    darkInMotion = true;
+                }
+                else
+                {
+                    Assert.InRange(a, 0f, Level046SlotLight.WarnAlpha + 0.001f);
+                    warned |= a > 0.05f;
+                }
+            }
+        }
+        Assert.True(darkInMotion);
+        Assert.True(warned);
+
+        // Held by one knife, the door counts as up: the free slot stays lit for the second knife.
+        WedgeFirst(p, door);
+        p.Wait(3f);
+        Assert.Equal(1f, p.Get<SpriteRenderer>("SlotRightLight").color.a, 3);
+    }
 }
