@@ -20,6 +20,9 @@ public sealed class TutorialController : Behaviour
     private static readonly Vec2 PhonePosition = new(0f, 1f);
     private const float PhoneRestAngle = 25f;
 
+    /// <summary>How long the phone takes to lean over, in a tilt hint.</summary>
+    public const float LeanTime = 0.6f;
+
     /// <summary>The hand picture, pivoted at the fingertip; inactive while no hand hint runs.</summary>
     public Transform cursorHand = null!;
 
@@ -100,10 +103,31 @@ public sealed class TutorialController : Behaviour
     {
         StartPhone(0f, at);
         phoneAnimationSequence = NewLoop(cursorPhone)
-            .Append(cursorPhone.DoRotate(new Vec3(0f, 0f, angle), 0.6f))
+            .Append(cursorPhone.DoRotate(new Vec3(0f, 0f, angle), LeanTime))
             .AppendInterval(1f)
             .Append(cursorPhone.DoRotate(Vec3.zero, 0.3f))
             .AppendInterval(0.5f);
+    }
+
+    /// <summary>
+    /// The phone at <paramref name="at"/> turns from wherever it leans now to <paramref name="angle"/> degrees
+    /// and stays leaned there until the next phone hint: for a level that leans it in time with something
+    /// the player watches, one side and then the other.
+    /// </summary>
+    public void Lean(float angle, Vec2 at)
+    {
+        var place = AtDepth(cursorPhone, new Vec3(at.x, at.y, 0f));
+        bool shownThere = cursorPhone.gameObject.activeSelf && Vec3.Distance(cursorPhone.position, place) < 0.001f;
+        if (shownThere)
+        {
+            StopPhone();
+        }
+        else
+        {
+            StartPhone(0f, at);
+        }
+        phoneAnimationSequence = runtime.Tweens.Sequence(cursorPhone)
+            .Append(cursorPhone.DoRotate(new Vec3(0f, 0f, angle), LeanTime));
     }
 
     // ---- the walkthrough's hand and phone ----

@@ -54,7 +54,7 @@ public sealed class Level034Lamp : Behaviour
 
     [RuntimeState] public bool isKeyDropped;
 
-    /// <summary>How far the phone hint leans: the player finds out the lamp follows the phone.</summary>
+    /// <summary>How far the phone hint leans to the right (to the left, the other way).</summary>
     private const float HintLean = -30f;
 
     // It leans on the right, over the wall above the broom: in the middle it would hide the glass ball.
@@ -73,14 +73,56 @@ public sealed class Level034Lamp : Behaviour
 
     public float mu => swing.mu;
 
+    /// <summary>
+    /// Half of the lamp's own swing, out and back to one side, in seconds (the swing's small-angle period of
+    /// 2π / √(strength · π / 180), halved): the beat the phone hint leans on while the lamp hangs still.
+    /// </summary>
+    public static readonly float HalfSwing = MathF.PI / MathF.Sqrt(Strength * MathF.PI / 180f);
+
+    /// <summary>Slower than this the lamp counts as hanging still, and the hint keeps its own beat.</summary>
+    public const float StillSpeed = 0.5f;
+
+    /// <summary>The side the phone hint leans to now: 1 right, -1 left, 0 none.</summary>
+    [RuntimeState] public int hintSide;
+
+    /// <summary>How long the phone hint has leaned to <see cref="hintSide"/>.</summary>
+    [RuntimeState] public float hintFor;
+
     protected override void Start()
     {
-        // The phone hint rocks until the first crystal flies off: by then the player has the swing of it.
-        if (Instance<TutorialController>() is { } hints)
+        // The phone hint leans the way the lamp swings, in time with it, until the first crystal flies off:
+        // by then the player has the swing of it.
+        if (Instance<TutorialController>() is not null)
         {
-            hints.Till(HintLean, HintPlace);
             _hinting = true;
+            LeanHint(1);
         }
+    }
+
+    /// <summary>
+    /// Leans the phone hint the way the lamp is swinging, so following it pumps the swing up; with the lamp
+    /// hanging still it rocks from side to side on the lamp's own beat.
+    /// </summary>
+    private void FollowSwing(float deltaTime)
+    {
+        hintFor += deltaTime;
+        int side = MathF.Abs(swing.v) > StillSpeed ? MathF.Sign(swing.v) : 0;
+        if (side != 0 && side != hintSide)
+        {
+            LeanHint(side);
+        }
+        else if (side == 0 && hintFor >= HalfSwing)
+        {
+            LeanHint(-hintSide);
+        }
+    }
+
+    private void LeanHint(int side)
+    {
+        hintSide = side;
+        hintFor = 0f;
+        // The lamp turning counter-clockwise swings to the right, and a hint angle below zero leans right.
+        Instance<TutorialController>()?.Lean(side > 0 ? HintLean : -HintLean, HintPlace);
     }
 
     protected override void FixedUpdate()
@@ -93,6 +135,10 @@ public sealed class Level034Lamp : Behaviour
             return;
         }
         swing.Lean(Input.acceleration);
+        if (_hinting)
+        {
+            FollowSwing(Time.deltaTime);
+        }
         float a = swing.angle;
         if (droppedCount > 0 && (a < 0f) == b)
         {

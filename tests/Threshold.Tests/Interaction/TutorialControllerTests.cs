@@ -193,6 +193,26 @@ public sealed class TutorialControllerTests
     }
 
     [Fact]
+    public void A_held_lean_stays_until_the_next_and_the_next_turns_from_it_straight_to_the_other_side()
+    {
+        var c = new Cursors();
+        c.tutorial.Lean(-30f, new Vec2(1.5f, 1.2f));
+        AssertAt(c.phone, 1.5f, 1.2f, 0f);
+        c.Wait(3f);
+        Assert.Equal(-30f, Angle(c.phone), 2);
+
+        c.tutorial.Lean(30f, new Vec2(1.5f, 1.2f));
+        // No snap back upright: one frame on it is still leaned right, on its way over.
+        c.Wait(Frame);
+        Assert.InRange(Angle(c.phone), -30f, -5f);
+        c.Wait(TutorialController.LeanTime);
+        Assert.Equal(30f, Angle(c.phone), 2);
+        c.Wait(3f);
+        Assert.Equal(30f, Angle(c.phone), 2);
+        AssertAt(c.phone, 1.5f, 1.2f, 0f);
+    }
+
+    [Fact]
     public void A_hand_hint_and_a_phone_hint_run_together()
     {
         var c = new Cursors();

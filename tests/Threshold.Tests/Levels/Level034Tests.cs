@@ -243,4 +243,59 @@ public sealed class Level034Tests
             Assert.InRange(decor.transform.position.y - Level034Decor.Fall, -3.3f, -2.1f);
         }
     }
+
+    /// <summary>Which way the phone hint leans now: 1 right, -1 left, 0 upright or not shown.</summary>
+    private static int HintSide(LevelPlayer p)
+    {
+        var phone = p.runtime.Singletons.Get<TutorialController>()!.cursorPhone;
+        if (!phone.gameObject.activeInHierarchy)
+        {
+            return 0;
+        }
+        float z = phone.rotation.eulerAngles.z;
+        z = z > 180f ? z - 360f : z;
+        return z < -10f ? 1 : z > 10f ? -1 : 0;
+    }
+
+    [Theory]
+    [InlineData(20f, 1)]
+    [InlineData(-20f, -1)]
+    public void The_phone_hint_leans_the_way_the_lamp_is_swinging(float speed, int side)
+    {
+        var (_, p, _) = Play();
+        var swing = p.Get<Level034Lamp>("Lamp").swing;
+        swing.angle = 0f;
+        swing.v = speed;
+        p.Wait(TutorialController.LeanTime + 0.05f);
+        Assert.Equal(side, HintSide(p));
+    }
+
+    [Fact]
+    public void Leaning_the_phone_as_its_hint_leans_swings_the_chandelier_wide_enough_to_shake_a_crystal_off()
+    {
+        var (_, p, _) = Play();
+        var lamp = p.Get<Level034Lamp>("Lamp");
+        var sides = new List<(float at, int side)>();
+        float t = 0f;
+        // A player copying the phone on the screen with their own, frame by frame, for up to a minute.
+        while (lamp.droppedCount == 0 && t < 60f)
+        {
+            int side = HintSide(p);
+            if (sides.Count == 0 || sides[^1].side != side)
+            {
+                sides.Add((t, side));
+            }
+            float g = side * 0.8f;
+            // One frame with the phone leaned so.
+            p.input.SetAcceleration(new Vec3(g, -MathF.Sqrt(1f - g * g), 0f));
+            t += p.input.frameTime;
+        }
+        Assert.True(lamp.droppedCount > 0, $"copying the hint swung the lamp out to only {MathF.Abs(lamp.angle)}");
+        // It leaned both ways, each lean held for most of a half swing of the lamp's own.
+        var leans = sides.Where(s => s.side != 0).ToList();
+        Assert.Contains(leans, s => s.side == 1);
+        Assert.Contains(leans, s => s.side == -1);
+        var held = sides.Zip(sides.Skip(1), (a, b) => (a.side, b.at - a.at)).Where(x => x.side != 0).Skip(1).ToList();
+        Assert.All(held, h => Assert.InRange(h.Item2, 0.6f * Level034Lamp.HalfSwing, 1.4f * Level034Lamp.HalfSwing));
+    }
 }
