@@ -60,6 +60,9 @@ public sealed class Level046Door : Behaviour
 
     public bool IsHeld => _shake is { isDone: false };
 
+    /// <summary>False once both knives hold the door for good: it neither runs its rhythm nor strains.</summary>
+    public bool IsRunning => IsHeld || _move is { isDone: false };
+
     protected override void Start()
     {
         _move = StartCoroutine(DoorMove());
@@ -298,7 +301,11 @@ public sealed class Level046SlotLight : Behaviour
     {
         float y = door.transform.position.y;
         float alpha = 0f;
-        if (door.isUpside)
+        if (!door.IsRunning)
+        {
+            // Both knives are in: the catches have done their work and go dark.
+        }
+        else if (door.isUpside)
         {
             alpha = 1f;
         }

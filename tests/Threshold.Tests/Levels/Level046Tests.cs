@@ -340,5 +340,9 @@ public sealed class Level046Tests
         WedgeFirst(p, door);
         p.Wait(3f);
         Assert.Equal(1f, p.Get<SpriteRenderer>("SlotRightLight").color.a, 3);
+        // With both knives in, the door is up for good and the catches go dark.
+        p.Drag("KnifeRight", "SlotRight");
+        p.Frames(2);
+        Assert.All(lights, l => Assert.Equal(0f, l.color.a, 3));
     }
 }
