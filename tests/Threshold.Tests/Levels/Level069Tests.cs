@@ -119,7 +119,7 @@ public sealed class Level069Tests
         Assert.True(fireL.isPlaying && fireR.isPlaying);
         Assert.False(steam.isPlaying);
 
-        p.DragBy("Chair", new Vec2(1.1f, 0f));
+        p.DragBy("Chair", new Vec2(-1f, 0f));
         p.Wait(1f);
         Assert.True(p.Get<Collider2D>("Jar").enabled);
         Assert.True(p.Get<TutorialStar>("Chair/Star").isComplete);

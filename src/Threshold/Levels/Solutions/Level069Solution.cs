@@ -11,7 +11,7 @@ public static class Level069Solution
     private static readonly string[] Pulls = ["LeverL/Stick", "LeverR/Stick", "LeverR/Stick", "LeverL/Stick", "LeverR/Stick"];
 
     // The book read and closed; the levers pulled in the page's order, each once it is back up; the chair
-    // pulled to the door and the jar poured on the fire once the grate has lifted; the key to the door.
+    // pulled to the hearth and the jar poured on the fire once the grate has lifted; the key to the door.
     [LevelSolution(69)]
     public static Solution Build()
     {
@@ -30,7 +30,7 @@ public static class Level069Solution
                 .WaitFor("the lever's pull to count", r => Entered(r) > before);
         }
         return solution
-            .DragBy("Chair", 1.1f, 0f, done: r => r.Touchable("Jar") || r.Gone("Jar"))
+            .DragBy("Chair", -1f, 0f, done: r => r.Touchable("Jar") || r.Gone("Jar"))
             .WaitFor("the jar behind the chair", r => r.Touchable("Jar") || r.Gone("Jar"))
             .WaitFor("the grate to lift", r => r.Get<SpriteRenderer>("Hearth/Lattice")?.color.a == 0f || r.Gone("Jar"))
             .Drag("Jar", "Hearth/Lattice", done: r => r.Gone("Jar"))
