@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Engine.Rendering;
 using Threshold.Levels;
 using Threshold.Walkthrough;
@@ -8,7 +9,7 @@ public static class Level069Solution
 {
     // The page in the book shows, left to right, which lever of each pair to pull: left, right, right,
     // left, right.
-    private static readonly string[] Pulls = ["LeverL/Stick", "LeverR/Stick", "LeverR/Stick", "LeverL/Stick", "LeverR/Stick"];
+    private static readonly ImmutableArray<string> Pulls = ["LeverL/Stick", "LeverR/Stick", "LeverR/Stick", "LeverL/Stick", "LeverR/Stick"];
 
     // The book read and closed; the levers pulled in the page's order, each once it is back up; the chair
     // pulled to the hearth and the jar poured on the fire once the grate has lifted; the key to the door.
@@ -16,7 +17,7 @@ public static class Level069Solution
     public static Solution Build()
     {
         var solution = new Solution()
-            .Tap("Shelf/Book", done: r => CodeIn(r) || Entered(r) > 0)
+            .Tap("Shelf/Book", done: r => !r.Touchable("Shelf/Book") || CodeIn(r) || Entered(r) > 0)
             .WaitFor("the page to open", r => r.Touchable("HelpPage") || CodeIn(r) || Entered(r) > 0, done: r => CodeIn(r) || Entered(r) > 0)
             .Wait(1f)
             .Tap("HelpPage", done: r => !r.Touchable("HelpPage"))

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Threshold.Levels;
 using Threshold.Walkthrough;
 
@@ -6,7 +7,7 @@ namespace Threshold.Levels.Solutions;
 public static class Level070Solution
 {
     // From the bottom left square to the little door, by knight's moves round the two missing squares.
-    private static readonly string[] Squares = ["Board/Cell22", "Board/Cell30", "Board/Cell42", "Board/Cell21", "Board/Cell40"];
+    private static readonly ImmutableArray<string> Squares = ["Board/Cell22", "Board/Cell30", "Board/Cell42", "Board/Cell21", "Board/Cell40"];
 
     // The box opened; the knight walked square by square, each move once the last has ended; the key
     // it leaves on the table carried to the door.
@@ -41,6 +42,6 @@ public static class Level070Solution
         {
             return Squares.Length;
         }
-        return Array.IndexOf(Squares, $"Board/Cell{board.x}{board.y}") + 1;
+        return Squares.IndexOf( $"Board/Cell{board.x}{board.y}") + 1;
     }
 }
