@@ -161,6 +161,20 @@ public sealed class Level070Tests
         Assert.Equal(1, h.Played("Unlock"));
     }
 
+    // A resident effect named by a room as well is read a second time with the room, and which of the two
+    // copies outlives the room depends on when the resources are let go: the game then holds one sound more.
+    [Theory]
+    [InlineData(68)]
+    [InlineData(69)]
+    [InlineData(70)]
+    public void The_room_names_only_its_own_sounds_not_those_the_game_keeps_throughout(int levelNumber)
+    {
+        var (_, p, level) = GameHarness.PlayLevel(levelNumber);
+        var own = level.GetComponent<Threshold.Services.LocalSounds>()!.sounds.Select(c => c.assetPath).ToList();
+        Assert.NotEmpty(own);
+        Assert.Empty(own.Intersect(Threshold.Services.AudioManager.ResidentSounds));
+    }
+
     [Theory]
     [InlineData(68)]
     [InlineData(70)]
