@@ -223,8 +223,8 @@ public sealed class Level022Tests
         var (h, p, _) = GameHarness.Create(store: store).BootGame().Play(last);
         LevelSolutions.For(LevelId.Numbered(last))!(p);
         p.CheckSolved();
-        // Past the rate request or a character's word the completion may bring.
-        if (h.currentWindow is not null)
+        // Past the rate request, a character's word or the panoramas the completion may bring, one after another.
+        for (int window = 0; window < 4 && h.currentWindow is not null; window++)
         {
             h.PressBack();
             h.Wait(0.5f);
