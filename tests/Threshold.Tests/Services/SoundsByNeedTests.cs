@@ -81,6 +81,18 @@ public sealed class SoundsByNeedTests
         Assert.Equal(Resident.Order(StringComparer.Ordinal), LoadedEffects(h).Order(StringComparer.Ordinal));
     }
 
+    // A resident effect a room names as its own as well is read a second time with the room, and which of
+    // the two copies outlives the room depends on when resources are let go: the game then holds one more.
+    [Fact]
+    public void No_room_names_a_resident_effect_among_its_own()
+    {
+        var named = RoomFiles()
+            .SelectMany(file => SoundNames.Read(file).localSounds.Where(Resident.Contains).Select(n => $"{Path.GetFileName(file)}: {n}"))
+            .ToList();
+
+        Assert.True(named.Count == 0, string.Join("\n", named));
+    }
+
     // Each room in turn from one game, as a player walks the map: in each, every effect its objects may play
     // plays at once, from what was read with the room; the room before it has let go of its own.
     [Fact]
