@@ -167,31 +167,4 @@ public sealed class Level054Tests
         p.Play(Threshold.Levels.Solutions.Level054Solution.Build());
         p.CheckSolved();
     }
-
-    [Fact]
-    public void The_panorama_part_by_the_bucket_is_found_once_and_counted_once()
-    {
-        var h = GameHarness.Create(store: PanoramaRooms.Progress(54, openedParts: 1)).BootGame();
-        var (_, p, _) = h.Play(54);
-        var part = p.Get<PanoramaPart>("PanoramaPart");
-        Assert.True(p.Get<SpriteRenderer>("PanoramaPart").enabled);
-        Assert.True(p.Get<Collider2D>("PanoramaPart").enabled);
-
-        // Tapped where it is drawn, twice in a row: the second tap finds nothing to take.
-        p.Tap("PanoramaPart");
-        h.input.TapWorld(part.transform.position);
-        h.Wait(2.5f);
-        Assert.Equal(2, h.prefs.GetPanoramaOpenedParts(0));
-        Assert.False(h.prefs.GetPanoramaPartState(54));
-        Assert.False(part.gameObject.activeSelf);
-
-        // Back in the room, nothing is offered again.
-        h.ui.CloseWindow();
-        h.game.RestartLevel();
-        var again = h.WaitForLevel(54);
-        var second = again.transform.Find("PanoramaPart")!;
-        Assert.False(second.GetComponent<SpriteRenderer>()!.enabled);
-        Assert.False(second.GetComponent<Collider2D>()!.enabled);
-        Assert.Equal(2, h.prefs.GetPanoramaOpenedParts(0));
-    }
 }

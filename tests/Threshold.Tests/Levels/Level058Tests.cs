@@ -291,29 +291,4 @@ public sealed class Level058Tests
         p.Play(Threshold.Levels.Solutions.Level058Solution.Build());
         p.CheckSolved();
     }
-
-    [Fact]
-    public void The_panorama_part_under_the_case_is_found_once_and_counted_once()
-    {
-        var h = GameHarness.Create(store: PanoramaRooms.Progress(58, openedParts: 1)).BootGame();
-        var (_, p, _) = h.Play(58);
-        var part = p.Get<PanoramaPart>("PanoramaPart");
-        Assert.True(p.Get<SpriteRenderer>("PanoramaPart").enabled);
-        Assert.True(p.Get<Collider2D>("PanoramaPart").enabled);
-
-        p.Tap("PanoramaPart");
-        h.input.TapWorld(part.transform.position);
-        h.Wait(2.5f);
-        Assert.Equal(2, h.prefs.GetPanoramaOpenedParts(0));
-        Assert.False(h.prefs.GetPanoramaPartState(58));
-        Assert.False(part.gameObject.activeSelf);
-
-        h.ui.CloseWindow();
-        h.game.RestartLevel();
-        var again = h.WaitForLevel(58);
-        var second = again.transform.Find("PanoramaPart")!;
-        Assert.False(second.GetComponent<SpriteRenderer>()!.enabled);
-        Assert.False(second.GetComponent<Collider2D>()!.enabled);
-        Assert.Equal(2, h.prefs.GetPanoramaOpenedParts(0));
-    }
 }

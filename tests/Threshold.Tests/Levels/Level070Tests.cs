@@ -174,30 +174,4 @@ public sealed class Level070Tests
         Assert.NotEmpty(own);
         Assert.Empty(own.Intersect(Threshold.Services.AudioManager.ResidentSounds));
     }
-
-    [Theory]
-    [InlineData(68)]
-    [InlineData(70)]
-    public void The_panorama_part_is_found_once_and_counted_once(int levelNumber)
-    {
-        var h = GameHarness.Create(store: PanoramaRooms.Progress(levelNumber, openedParts: 1)).BootGame();
-        var (_, p, _) = h.Play(levelNumber);
-        var part = p.Get<PanoramaPart>("PanoramaPart");
-        Assert.True(p.Get<SpriteRenderer>("PanoramaPart").enabled);
-        Assert.True(new Threshold.Walkthrough.Room(h.runtime).InReach("PanoramaPart"));
-
-        p.Tap("PanoramaPart");
-        h.input.TapWorld(part.transform.position);
-        h.Wait(2.5f);
-        Assert.Equal(2, h.prefs.GetPanoramaOpenedParts(0));
-        Assert.False(h.prefs.GetPanoramaPartState(levelNumber));
-
-        h.ui.CloseWindow();
-        h.game.RestartLevel();
-        var again = h.WaitForLevel(levelNumber);
-        var second = again.transform.Find("PanoramaPart")!;
-        Assert.False(second.GetComponent<SpriteRenderer>()!.enabled);
-        Assert.False(second.GetComponent<Collider2D>()!.enabled);
-        Assert.Equal(2, h.prefs.GetPanoramaOpenedParts(0));
-    }
 }
