@@ -30,6 +30,24 @@ public static class Level065Hall
     /// <summary>The mouse scurries to <paramref name="spot"/>.</summary>
     public static Tweener RunTo(this Transform mouse, Vec3 spot, float time = RunTime) => mouse.DoMove(spot, time);
 
+    /// <summary>
+    /// The mouse flees, squeaking, to its next hiding place; there it squeaks again, turns the way it is
+    /// told (when told) and the place can be tapped. The squeak is the caller's, which names its sound.
+    /// </summary>
+    public static void FleeTo(this Transform mouse, Vec3 spot, Collider2D nextPlace, Action squeak, bool? faceLeft = null)
+    {
+        squeak();
+        mouse.RunTo(spot).OnComplete(() =>
+        {
+            squeak();
+            if (faceLeft is { } left)
+            {
+                mouse.GetComponent<SpriteRenderer>()!.flipX = left;
+            }
+            nextPlace.enabled = true;
+        });
+    }
+
     /// <summary>The standing column shudders all at once: its turn, its size and its place.</summary>
     public static Tweener TripleShake(this Transform full)
     {
@@ -139,13 +157,7 @@ public sealed class Level065LeftColumn : TapBehaviour
     private void Flee()
     {
         leftCurtainStar.Show();
-        Sound("Mouse");
-        mouse.RunTo(Level065Hall.LeftCurtainSpot).OnComplete(() =>
-        {
-            Sound("Mouse");
-            mouse.GetComponent<SpriteRenderer>()!.flipX = true;
-            leftCurtain.enabled = true;
-        });
+        mouse.FleeTo(Level065Hall.LeftCurtainSpot, leftCurtain, () => Sound("Mouse"), faceLeft: true);
     }
 }
 
@@ -186,12 +198,7 @@ public sealed class Level065LeftCurtain : TapBehaviour
     private void Flee()
     {
         rightColumnStar.Show();
-        Sound("Mouse");
-        mouse.RunTo(Level065Hall.RightColumnSpot).OnComplete(() =>
-        {
-            Sound("Mouse");
-            rightColumn.enabled = true;
-        });
+        mouse.FleeTo(Level065Hall.RightColumnSpot, rightColumn, () => Sound("Mouse"));
     }
 }
 
@@ -227,13 +234,7 @@ public sealed class Level065RightColumn : TapBehaviour
     private void Flee()
     {
         rightCurtainStar.Show();
-        Sound("Mouse");
-        mouse.RunTo(Level065Hall.RightCurtainSpot).OnComplete(() =>
-        {
-            Sound("Mouse");
-            mouse.GetComponent<SpriteRenderer>()!.flipX = false;
-            rightCurtain.enabled = true;
-        });
+        mouse.FleeTo(Level065Hall.RightCurtainSpot, rightCurtain, () => Sound("Mouse"), faceLeft: false);
     }
 }
 
